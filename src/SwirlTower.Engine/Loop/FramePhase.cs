@@ -1,0 +1,18 @@
+namespace SwirlTower.Engine.Loop;
+
+/// <summary>The steps of one frame, in order. See <see cref="World"/> for what each does.</summary>
+public enum FramePhase
+{
+    Idle,
+    Input,
+    AdvanceTime,
+    Physics,
+    Start,
+    Update,
+    Routines,
+    Tweens,
+    LateUpdate,
+    Render,
+    EndOfFrame,
+    Destroy,
+}

@@ -1,0 +1,178 @@
+using SwirlTower.Engine.Loop;
+using System.Numerics;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.Tweening;
+using SwirlTower.Engine.UI;
+
+namespace SwirlTower.Engine;
+
+/// <summary>
+/// One running game: its scene, resources, time, routines, tweens, input and renderer.
+/// <para>
+/// <see cref="Frame"/> runs one frame in this fixed order, which the game relies on:
+/// 0. a scene load requested for "the next frame" is applied;
+/// 1. input is latched and the UI event system delivers press, release and click;
+/// 2. game time advances by min(real frame time, MaximumDeltaTime) x TimeScale;
+/// 3. physics ticks run once per whole physics step that elapsed (bounded per frame);
+/// 4. components not yet started start (a start that is a routine runs its first step now);
+/// 5. frame ticks of every active, enabled component, in creation order;
+/// 6. routines that are due resume, in the order they were started;
+/// 7. tweens advance;
+/// 8. late ticks;
+/// 9. rendering: cameras by depth, then the UI canvas;
+/// 10. routines waiting for the end of the frame resume;
+/// 11. deferred destruction takes effect.
+/// </para>
+/// <para>
+/// Lifecycle of a component: Awake when it first lives on an active object (held back while a scene is
+/// built or a template instantiated, so wiring is complete), OnEnable/OnDisable as it gains or loses
+/// activity, Start before its first tick, ticks, OnDestroy when destroyed. Its routines stop when its
+/// object is deactivated or destroyed. Every hook and routine step is isolated: an exception is logged
+/// and ends only that call.
+/// </para>
+/// The world in use on a thread is <see cref="Current"/>; creating a world makes it current.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    public World()
+    {
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        Scene = new Scene(string.Empty);
+        MakeCurrent();
+    }
+
+    public static World Current => current ?? throw new InvalidOperationException("No world is current on this thread.");
+
+    public static bool HasCurrent => current is not null;
+
+    public GameTime Time { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenRunner Tweens { get; } = new();
+
+    public Scene Scene { get; private set; }
+
+    public SceneLoader Scenes { get; }
+
+    public Resources Resources { get; } = new();
+
+    public Keyboard Keyboard { get; } = new();
+
+    public Pointer Pointer { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public IUiEventSystem? EventSystem { get; set; }
+
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>The step of the frame now running (<see cref="FramePhase.Idle"/> between frames).</summary>
+    public FramePhase Phase { get; private set; }
+
+    public void MakeCurrent() => current = this;
+
+    public SceneObject? Find(string name) => Scene.Find(name);
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, parent, parent?.SceneObject.IsTemplate ?? false);
+
+    public SceneObject CreateTemplate(string name) => new(this, name, null, true);
+
+    public SceneObject Instantiate(SceneObject original, Transform? parent = null) => Instantiator.Copy(this, original, parent, null, null);
+
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Instantiator.Copy(this, original, parent, position, rotation);
+
+    /// <summary>Destroys the object and everything below it at the end of the frame; until then it is still found by name.</summary>
+    public void Destroy(SceneObject target)
+    {
+        if (target.IsTemplate)
+        {
+            Lifecycle.DestroyNow(target);
+            return;
+        }
+
+        Lifecycle.RequestDestroy(target);
+    }
+
+    public void Destroy(Component target) => Lifecycle.RequestDestroy(target);
+
+    public void DestroyImmediate(SceneObject target) => Lifecycle.DestroyNow(target);
+
+    public void Frame(float realFrameTime)
+    {
+        MakeCurrent();
+        Scenes.ApplyPending();
+
+        Phase = FramePhase.Input;
+        Keyboard.Latch();
+        Pointer.Latch();
+        EventSystem?.ProcessInput(this);
+
+        Phase = FramePhase.AdvanceTime;
+        Time.Advance(realFrameTime);
+
+        Phase = FramePhase.Physics;
+        int steps = Time.TakePhysicsSteps();
+        for (int i = 0; i < steps; i++)
+        {
+            Lifecycle.FixedTick();
+        }
+
+        Phase = FramePhase.Start;
+        Lifecycle.StartPending();
+
+        Phase = FramePhase.Update;
+        Lifecycle.Tick();
+
+        Phase = FramePhase.Routines;
+        Routines.ResumeDue();
+
+        Phase = FramePhase.Tweens;
+        Tweens.Advance(Time.DeltaTime);
+
+        Phase = FramePhase.LateUpdate;
+        Lifecycle.LateTick();
+
+        Phase = FramePhase.Render;
+        Renderer?.Render(this);
+
+        Phase = FramePhase.EndOfFrame;
+        Routines.ResumeEndOfFrame();
+
+        Phase = FramePhase.Destroy;
+        Lifecycle.ApplyDeferredDestruction();
+
+        Phase = FramePhase.Idle;
+    }
+
+    internal void ReplaceScene(string name, Action<World> builder)
+    {
+        MakeCurrent();
+        for (int i = Scene.Roots.Count - 1; i >= 0; i--)
+        {
+            Lifecycle.DestroyNow(Scene.Roots[i]);
+        }
+
+        Lifecycle.RemoveDestroyed();
+        Scene = new Scene(name);
+        Lifecycle.BeginDeferredCreation();
+        try
+        {
+            builder(this);
+        }
+        finally
+        {
+            Lifecycle.EndDeferredCreation();
+        }
+    }
+}

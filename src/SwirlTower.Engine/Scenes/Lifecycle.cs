@@ -1,0 +1,411 @@
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Loop;
+
+namespace SwirlTower.Engine.Scenes;
+
+/// <summary>
+/// Keeps every live component of a world in creation order and delivers its lifecycle hooks. Each
+/// hook call is isolated: an exception is logged and ends that call only.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly World world;
+    private readonly List<Component> components = new();
+    private readonly List<Component> pendingCreation = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private long nextCreationIndex;
+    private int deferDepth;
+
+    internal Lifecycle(World world)
+    {
+        this.world = world;
+    }
+
+    public int ComponentCount => components.Count;
+
+    /// <summary>
+    /// Holds back creation hooks until the outermost <see cref="EndDeferredCreation"/>, so that a
+    /// scene builder or an instantiation can wire references before anything wakes up.
+    /// </summary>
+    public void BeginDeferredCreation() => deferDepth++;
+
+    public void EndDeferredCreation()
+    {
+        if (--deferDepth > 0)
+        {
+            return;
+        }
+
+        deferDepth = 0;
+        // Creation hooks may add components of their own; those join the end of the list.
+        for (int i = 0; i < pendingCreation.Count; i++)
+        {
+            Component c = pendingCreation[i];
+            if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            {
+                Create(c);
+            }
+        }
+
+        pendingCreation.Clear();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        if (component.SceneObject.IsTemplate)
+        {
+            return;
+        }
+
+        component.CreationIndex = nextCreationIndex++;
+        components.Add(component);
+        if (!component.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (deferDepth > 0)
+        {
+            pendingCreation.Add(component);
+        }
+        else
+        {
+            Create(component);
+        }
+    }
+
+    internal void OnEnabledChanged(Component component)
+    {
+        if (!component.Awakened || !component.SceneObject.ActiveInHierarchy || component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (component.Enabled)
+        {
+            DeliverEnable(component);
+        }
+        else
+        {
+            DeliverDisable(component);
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="root"/> and delivers the resulting hooks.</summary>
+    internal void PropagateActivation(SceneObject root)
+    {
+        bool was = root.ActiveInHierarchy;
+        root.RefreshActiveInHierarchy();
+        bool now = root.ActiveInHierarchy;
+        if (was != now && !root.IsTemplate)
+        {
+            if (now)
+            {
+                OnBecameActive(root);
+            }
+            else
+            {
+                OnBecameInactive(root);
+            }
+        }
+
+        Transform t = root.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            PropagateActivation(t.GetChild(i).SceneObject);
+        }
+    }
+
+    internal void RequestDestroy(SceneObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending)
+        {
+            return;
+        }
+
+        target.IsDestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void RequestDestroy(Component target)
+    {
+        if (!target.IsDestroyed && !componentDestroyQueue.Contains(target))
+        {
+            componentDestroyQueue.Add(target);
+        }
+    }
+
+    internal void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        Transform t = target.Transform;
+        while (t.ChildCount > 0)
+        {
+            Transform child = t.GetChild(t.ChildCount - 1);
+            DestroyNow(child.SceneObject);
+            t.RemoveChildForDestroy(child);
+        }
+
+        IReadOnlyList<Component> list = target.Components;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            DestroyComponentNow(list[i], detach: false);
+        }
+
+        if (t.Parent is null)
+        {
+            world.Scene.RemoveRoot(target);
+        }
+        else
+        {
+            t.Parent.RemoveChildForDestroy(t);
+            t.DetachAllForDestroy();
+        }
+
+        target.MarkDestroyed();
+    }
+
+    internal void DestroyComponentNow(Component c, bool detach)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.SceneObject.IsTemplate)
+        {
+            if (c.Awakened && c.EnabledCallDelivered)
+            {
+                DeliverDisable(c);
+            }
+
+            world.Routines.StopOwned(c, includeDelayedCalls: true);
+            if (c.Awakened)
+            {
+                Call(c, static x => x.OnDestroy(), "OnDestroy");
+            }
+        }
+
+        c.MarkDestroyed();
+        if (detach)
+        {
+            c.SceneObject.RemoveComponentRecord(c);
+        }
+    }
+
+    /// <summary>Frame step 4.</summary>
+    internal void StartPending()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (!c.Started && c.Awakened && !c.IsDestroyed && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                Call(c, static x => x.Start(), "Start");
+                if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+                {
+                    try
+                    {
+                        var body = c.StartAsRoutine();
+                        if (body is not null)
+                        {
+                            world.Routines.Start(c, body, "Start");
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        Log.Exception(e, $"Start of {c.GetType().Name} on '{c.SceneObject.Name}'");
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Frame step 3 (once per physics step).</summary>
+    internal void FixedTick()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Call(c, static x => x.FixedUpdate(), "FixedUpdate");
+            }
+        }
+    }
+
+    /// <summary>Frame step 5.</summary>
+    internal void Tick()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Call(c, static x => x.Update(), "Update");
+            }
+        }
+    }
+
+    /// <summary>Frame step 8.</summary>
+    internal void LateTick()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Call(c, static x => x.LateUpdate(), "LateUpdate");
+            }
+        }
+    }
+
+    /// <summary>Frame step 11: apply destroy requests made during the frame, then drop dead components.</summary>
+    internal void ApplyDeferredDestruction()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            DestroyComponentNow(componentDestroyQueue[i], detach: true);
+        }
+
+        componentDestroyQueue.Clear();
+
+        // Destroy hooks may ask for more destruction; those requests are served in this pass too.
+        for (int i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+        RemoveDestroyed();
+    }
+
+    internal void RemoveDestroyed()
+    {
+        int write = 0;
+        for (int read = 0; read < components.Count; read++)
+        {
+            Component c = components[read];
+            if (!c.IsDestroyed)
+            {
+                components[write++] = c;
+            }
+        }
+
+        if (write < components.Count)
+        {
+            components.RemoveRange(write, components.Count - write);
+        }
+    }
+
+    private void OnBecameActive(SceneObject node)
+    {
+        IReadOnlyList<Component> list = node.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.Awakened)
+            {
+                if (deferDepth > 0)
+                {
+                    if (!pendingCreation.Contains(c))
+                    {
+                        pendingCreation.Add(c);
+                    }
+                }
+                else
+                {
+                    Create(c);
+                }
+            }
+            else if (c.Enabled)
+            {
+                DeliverEnable(c);
+            }
+        }
+    }
+
+    private void OnBecameInactive(SceneObject node)
+    {
+        IReadOnlyList<Component> list = node.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (c.Awakened && c.EnabledCallDelivered)
+            {
+                DeliverDisable(c);
+            }
+
+            world.Routines.StopOwned(c, includeDelayedCalls: false);
+        }
+    }
+
+    private void Create(Component c)
+    {
+        if (c.Awakened)
+        {
+            return;
+        }
+
+        c.Awakened = true;
+        Call(c, static x => x.Awake(), "Awake");
+        if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
+        {
+            DeliverEnable(c);
+        }
+    }
+
+    private static void DeliverEnable(Component c)
+    {
+        if (c.EnabledCallDelivered)
+        {
+            return;
+        }
+
+        c.EnabledCallDelivered = true;
+        Call(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private static void DeliverDisable(Component c)
+    {
+        if (!c.EnabledCallDelivered)
+        {
+            return;
+        }
+
+        c.EnabledCallDelivered = false;
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private static void Call(Component c, Action<Component> hook, string hookName)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"{hookName} of {c.GetType().Name} on '{(c.IsAttached ? c.SceneObject.Name : "?")}'");
+        }
+    }
+}
