@@ -170,11 +170,13 @@ public sealed class RoutineScheduler
     /// <summary>Frame step 10: resume routines waiting for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {
+        int frame = world.Time.FrameCount;
         int count = routines.Count;
         for (int i = 0; i < count; i++)
         {
             Routine r = routines[i];
-            if (r.IsRunning && r.Wait == RoutineWait.EndOfFrame && r.WaitSetPhase != FramePhase.EndOfFrame)
+            bool setDuringThisStep = r.WaitSetFrame == frame && r.WaitSetPhase == FramePhase.EndOfFrame;
+            if (r.IsRunning && r.Wait == RoutineWait.EndOfFrame && !setDuringThisStep)
             {
                 Step(r);
             }

@@ -1,0 +1,27 @@
+namespace SwirlTower.Engine.Storage;
+
+/// <summary>
+/// The persistent per-user store of small values, keyed by string.
+/// A key holds either an int or a string; writing one kind replaces the other, and reading a key
+/// as the kind it does not hold gives the default (as a typical game prefs store does).
+/// </summary>
+public interface IKeyValueStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    void SetInt(string key, int value);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetString(string key, string value);
+
+    /// <summary>True when the key holds a value of either kind.</summary>
+    bool HasKey(string key);
+
+    void DeleteKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Pushes everything written so far into the main storage file.</summary>
+    void Save();
+}

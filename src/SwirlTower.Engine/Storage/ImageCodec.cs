@@ -1,0 +1,169 @@
+using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
+using SkiaSharp;
+using SwirlTower.Engine.Diagnostics;
+
+namespace SwirlTower.Engine.Storage;
+
+/// <summary>
+/// PNG encoding, and a guarded PNG/JPEG decoder for files read back from disk: sizes are checked
+/// from the header before any pixel is decoded, and every failure becomes an <see cref="ImageDecodeException"/>.
+/// </summary>
+public static class ImageCodec
+{
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+    public const int MaxDimension = 8192;
+
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>
+    /// Encodes <paramref name="image"/> as PNG. With <paramref name="includeAlpha"/> off the alpha
+    /// channel is dropped and an opaque RGB file is written.
+    /// </summary>
+    public static byte[] EncodePng(RawImage image, bool includeAlpha = true)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var pixels = image.Rgba;
+        if (!includeAlpha)
+        {
+            pixels = (byte[])pixels.Clone();
+            for (var i = 3; i < pixels.Length; i += 4)
+            {
+                pixels[i] = 255;
+            }
+        }
+
+        var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888,
+            includeAlpha ? SKAlphaType.Unpremul : SKAlphaType.Opaque);
+        unsafe
+        {
+            fixed (byte* start = pixels)
+            {
+                using var pixmap = new SKPixmap(info, (IntPtr)start, image.Width * 4);
+                using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 6))
+                    ?? throw new InvalidOperationException($"PNG encoding of a {image.Width} x {image.Height} image failed.");
+                return data.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Decodes a PNG or JPEG held in memory; <paramref name="sourceName"/> names it in errors.</summary>
+    /// <exception cref="ImageDecodeException">The bytes are too large, not PNG/JPEG, damaged or truncated.</exception>
+    public static RawImage DecodeImage(ReadOnlySpan<byte> bytes, string sourceName)
+    {
+        ArgumentNullException.ThrowIfNull(sourceName);
+        if (bytes.Length > MaxFileBytes)
+        {
+            throw new ImageDecodeException(sourceName, $"it is {bytes.Length} bytes, over the {MaxFileBytes} byte limit");
+        }
+
+        if (bytes.IsEmpty)
+        {
+            throw new ImageDecodeException(sourceName, "the file is empty");
+        }
+
+        CheckPngHeader(bytes, sourceName);
+        try
+        {
+            return DecodeWithSkia(bytes, sourceName);
+        }
+        catch (Exception exception) when (exception is not ImageDecodeException and not OutOfMemoryException)
+        {
+            throw new ImageDecodeException(sourceName, $"the decoder failed ({exception.Message})", exception);
+        }
+    }
+
+    /// <summary>Reads and decodes an image file, refusing an oversized one before reading it.</summary>
+    /// <exception cref="ImageDecodeException">The file cannot be read, or is refused as by <see cref="DecodeImage"/>.</exception>
+    public static RawImage DecodeFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new ImageDecodeException(path, $"it is {stream.Length} bytes, over the {MaxFileBytes} byte limit");
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ImageDecodeException(path, exception.Message, exception);
+        }
+
+        return DecodeImage(bytes, path);
+    }
+
+    /// <summary>Like <see cref="DecodeFile"/>, but a refused file is logged and skipped.</summary>
+    public static bool TryDecodeFile(string path, [NotNullWhen(true)] out RawImage? image)
+    {
+        try
+        {
+            image = DecodeFile(path);
+            return true;
+        }
+        catch (ImageDecodeException exception)
+        {
+            Log.Warning($"Skipped image: {exception.Message}");
+            image = null;
+            return false;
+        }
+    }
+
+    // The decoder would allocate for whatever the header claims, so the claim is checked first.
+    private static void CheckPngHeader(ReadOnlySpan<byte> bytes, string sourceName)
+    {
+        if (!bytes.StartsWith(PngSignature))
+        {
+            return;
+        }
+
+        if (bytes.Length < 24 || !bytes.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            throw new ImageDecodeException(sourceName, "the PNG header is truncated or damaged");
+        }
+
+        CheckDimensions(
+            BinaryPrimitives.ReadUInt32BigEndian(bytes.Slice(16, 4)),
+            BinaryPrimitives.ReadUInt32BigEndian(bytes.Slice(20, 4)),
+            sourceName);
+    }
+
+    private static void CheckDimensions(long width, long height, string sourceName)
+    {
+        if (width <= 0 || height <= 0 || width > MaxDimension || height > MaxDimension)
+        {
+            throw new ImageDecodeException(sourceName,
+                $"its header says {width} x {height} pixels, outside 1 to {MaxDimension} on each side");
+        }
+    }
+
+    private static RawImage DecodeWithSkia(ReadOnlySpan<byte> bytes, string sourceName)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data)
+            ?? throw new ImageDecodeException(sourceName, "it is not a PNG or JPEG image, or its header is damaged");
+        if (codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg))
+        {
+            throw new ImageDecodeException(sourceName, $"it is a {codec.EncodedFormat} image; only PNG and JPEG are read");
+        }
+
+        var width = codec.Info.Width;
+        var height = codec.Info.Height;
+        CheckDimensions(width, height, sourceName);
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var pixels = new byte[info.BytesSize64];
+        var result = codec.GetPixels(info, pixels);
+        return result switch
+        {
+            SKCodecResult.Success => new RawImage(width, height, pixels),
+            SKCodecResult.IncompleteInput => throw new ImageDecodeException(sourceName, "the image data is truncated"),
+            _ => throw new ImageDecodeException(sourceName, $"the image data is damaged ({result})"),
+        };
+    }
+}

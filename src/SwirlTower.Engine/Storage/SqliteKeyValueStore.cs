@@ -1,0 +1,194 @@
+using Microsoft.Data.Sqlite;
+using SwirlTower.Engine.Diagnostics;
+
+namespace SwirlTower.Engine.Storage;
+
+/// <summary>
+/// The key-value store kept in a SQLite file (the game's prefs.db). Values are loaded into memory at
+/// open, so reads never touch the file; every write goes straight through and is committed when made.
+/// A damaged or foreign file is moved aside (prefs.db.corrupt-n) and a fresh store is started.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    private readonly InMemoryKeyValueStore values = new();
+
+    private PrefsDatabase? database;
+
+    /// <summary>Opens the store at <paramref name="path"/>, creating the file when missing. The folder must exist.</summary>
+    /// <exception cref="SqliteException">The file cannot be opened for a reason other than damage (no folder, no permission).</exception>
+    /// <exception cref="IOException">The file is damaged and could not be moved aside.</exception>
+    public SqliteKeyValueStore(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = System.IO.Path.GetFullPath(path);
+        database = OpenOrReplace();
+    }
+
+    /// <summary>Full path of the store's file.</summary>
+    public string Path { get; }
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>; when that cannot be done at all, logs why and returns an
+    /// in-memory store so the game still runs (progress is then not kept past this run).
+    /// </summary>
+    public static IKeyValueStore OpenOrInMemory(string path)
+    {
+        try
+        {
+            return new SqliteKeyValueStore(path);
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(exception, $"Key-value store '{path}' could not be opened; progress will not be kept this run");
+            return new InMemoryKeyValueStore();
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        return values.GetInt(key, defaultValue);
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        return values.GetString(key, defaultValue);
+    }
+
+    public bool HasKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        return values.HasKey(key);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        values.SetInt(key, value);
+        Persist(Write.SetInt, key, value, null);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        values.SetString(key, value);
+        Persist(Write.SetString, key, 0, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        values.DeleteKey(key);
+        Persist(Write.DeleteKey, key, 0, null);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        values.DeleteAll();
+        Persist(Write.DeleteAll, "", 0, null);
+    }
+
+    public void Save()
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        try
+        {
+            if (!Database.Checkpoint())
+            {
+                Log.Warning($"Key-value store '{Path}': the checkpoint could not finish; the values are safe in the write-ahead log.");
+            }
+        }
+        catch (SqliteException exception)
+        {
+            Log.Exception(exception, $"Key-value store '{Path}': save failed");
+        }
+    }
+
+    public void Dispose()
+    {
+        database?.Dispose();
+        database = null;
+    }
+
+    internal string QueryPragma(string name) => Database.QueryPragma(name);
+
+    private PrefsDatabase Database => database ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
+
+    private void Persist(Write write, string key, int intValue, string? stringValue)
+    {
+        var db = Database;
+        try
+        {
+            switch (write)
+            {
+                case Write.SetInt: db.SetInt(key, intValue); break;
+                case Write.SetString: db.SetString(key, stringValue!); break;
+                case Write.DeleteKey: db.DeleteKey(key); break;
+                case Write.DeleteAll: db.DeleteAll(); break;
+            }
+        }
+        catch (SqliteException exception)
+        {
+            // The value stays in memory for this run; the game carries on. A file that went bad
+            // is caught by the integrity check at the next open.
+            Log.Exception(exception, $"Key-value store '{Path}': could not write key \"{key}\"");
+        }
+    }
+
+    private PrefsDatabase OpenOrReplace()
+    {
+        try
+        {
+            return OpenAndLoad();
+        }
+        catch (SqliteException exception) when (IsDamage(exception))
+        {
+            return ReplaceDamaged(exception.Message);
+        }
+        catch (StoreDamagedException exception)
+        {
+            return ReplaceDamaged(exception.Message);
+        }
+    }
+
+    private PrefsDatabase OpenAndLoad()
+    {
+        var db = PrefsDatabase.Open(Path);
+        try
+        {
+            db.LoadInto(values, Path);
+            return db;
+        }
+        catch
+        {
+            db.Dispose();
+            values.DeleteAll();
+            throw;
+        }
+    }
+
+    private PrefsDatabase ReplaceDamaged(string reason)
+    {
+        // Our own connection is closed by now; pooled ones elsewhere in the process would keep the file open.
+        SqliteConnection.ClearAllPools();
+        var aside = DamagedFile.MoveAside(Path);
+        Log.Error($"Key-value store '{Path}' is damaged ({reason}); moved it to '{aside}' and started a fresh store.");
+        return PrefsDatabase.Open(Path);
+    }
+
+    private static bool IsDamage(SqliteException exception) =>
+        (exception.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    private enum Write
+    {
+        SetInt,
+        SetString,
+        DeleteKey,
+        DeleteAll,
+    }
+}
