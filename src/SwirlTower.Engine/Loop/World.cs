@@ -2,6 +2,7 @@ using SwirlTower.Engine.Loop;
 using System.Numerics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.Storage;
 using SwirlTower.Engine.Tweening;
 using SwirlTower.Engine.UI;
 
@@ -72,9 +73,15 @@ public sealed class World
 
     public Screen Screen { get; } = new();
 
+    /// <summary>The persistent key-value store; in memory unless the host opens one on disk.</summary>
+    public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
+
     public IUiEventSystem? EventSystem { get; set; }
 
     public IRenderer? Renderer { get; set; }
+
+    /// <summary>Render targets, pixel reads, on-demand camera renders and screenshots; set by the host with its renderer.</summary>
+    public IGraphicsDevice? Graphics { get; set; }
 
     /// <summary>The step of the frame now running (<see cref="FramePhase.Idle"/> between frames).</summary>
     public FramePhase Phase { get; private set; }

@@ -1,0 +1,200 @@
+using System.Text.Json;
+
+namespace SwirlTower.Game.Content.Levels;
+
+/// <summary>Reads, checks and writes level files.</summary>
+public static class LevelFile
+{
+    public const int MaxPathPoints = 256;
+    public const int MaxPourSteps = 4096;
+    public const int MaxStepFrames = 100000;
+    public const int MaxTargetPieces = 20000;
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions ReadOptions = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Every level file of a folder, checked, in list order.</summary>
+    public static List<LevelData> LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            throw new LevelFileException(folder, "folder", "the level folder does not exist");
+        }
+
+        var levels = new List<LevelData>();
+        foreach (string path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+        {
+            levels.Add(Load(path));
+        }
+
+        if (levels.Count == 0)
+        {
+            throw new LevelFileException(folder, "folder", "holds no level files (*.json)");
+        }
+
+        CheckSet(folder, levels);
+        return levels.OrderBy(l => l.Order).ToList();
+    }
+
+    public static LevelData Load(string path)
+    {
+        string name = System.IO.Path.GetFileName(path);
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            throw new LevelFileException(name, "file", "does not exist");
+        }
+
+        if (info.Length > MaxFileBytes)
+        {
+            throw new LevelFileException(name, "file", $"is {info.Length} bytes; level files are at most {MaxFileBytes}");
+        }
+
+        LevelData level = Parse(File.ReadAllText(path), name);
+        if (!string.Equals(level.Name, System.IO.Path.GetFileNameWithoutExtension(path), StringComparison.Ordinal))
+        {
+            throw new LevelFileException(name, "name", $"'{level.Name}' must match the file name");
+        }
+
+        return level;
+    }
+
+    public static LevelData Parse(string json, string fileName)
+    {
+        LevelData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<LevelData>(json, ReadOptions);
+        }
+        catch (JsonException e)
+        {
+            string where = e.Path is { Length: > 0 } p ? p : "json";
+            throw new LevelFileException(fileName, where, $"not valid level JSON ({e.Message})", e);
+        }
+
+        if (data is null)
+        {
+            throw new LevelFileException(fileName, "json", "is empty");
+        }
+
+        Validate(data, fileName);
+        return data;
+    }
+
+    public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, WriteOptions) + "\n";
+
+    public static void Validate(LevelData level, string file)
+    {
+        if (string.IsNullOrWhiteSpace(level.Name) || level.Name.IndexOfAny(new[] { '/', '\\' }) >= 0 || level.Name.Contains("..", StringComparison.Ordinal))
+        {
+            throw new LevelFileException(file, "name", "must be a plain, non-empty template name");
+        }
+
+        if (level.Order < 0)
+        {
+            throw new LevelFileException(file, "order", "must be 0 or more");
+        }
+
+        List<float[]>? points = level.Path?.Points;
+        if (points is null || points.Count < 2 || points.Count > MaxPathPoints)
+        {
+            throw new LevelFileException(file, "path.points", $"needs 2 to {MaxPathPoints} points");
+        }
+
+        for (int i = 0; i < points.Count; i++)
+        {
+            float[]? p = points[i];
+            if (p is null || p.Length != 3 || !float.IsFinite(p[0]) || !float.IsFinite(p[1]) || !float.IsFinite(p[2]))
+            {
+                throw new LevelFileException(file, $"path.points[{i}]", "must be three finite numbers [x, y, z]");
+            }
+        }
+
+        if (level.Buttons is null || level.Buttons.Count != 3)
+        {
+            throw new LevelFileException(file, "buttons", "must name exactly three flavour tokens");
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            if (Flavours.IndexOfToken(level.Buttons[i]) < 0)
+            {
+                throw new LevelFileException(file, $"buttons[{i}]", $"'{level.Buttons[i]}' is not a flavour token");
+            }
+        }
+
+        CheckSpeed(file, "startSpeed", level.StartSpeed);
+        CheckSpeed(file, "endSpeed", level.EndSpeed);
+
+        if (level.Pour is null || level.Pour.Count == 0 || level.Pour.Count > MaxPourSteps)
+        {
+            throw new LevelFileException(file, "pour", $"needs 1 to {MaxPourSteps} steps");
+        }
+
+        for (int i = 0; i < level.Pour.Count; i++)
+        {
+            PourStep? step = level.Pour[i];
+            if (step is null || step.Frames < 1 || step.Frames > MaxStepFrames)
+            {
+                throw new LevelFileException(file, $"pour[{i}].frames", $"must be 1 to {MaxStepFrames}");
+            }
+
+            if (step.Hold is null || step.Hold.Count > 3 || step.Hold.Any(s => s < 1 || s > 3) || step.Hold.Distinct().Count() != step.Hold.Count)
+            {
+                throw new LevelFileException(file, $"pour[{i}].hold", "must list distinct slots 1 to 3");
+            }
+        }
+
+        if (level.Target is null || level.Target.Count > MaxTargetPieces)
+        {
+            throw new LevelFileException(file, "target", $"must be a list of at most {MaxTargetPieces} piece names");
+        }
+
+        for (int i = 0; i < level.Target.Count; i++)
+        {
+            string? piece = level.Target[i];
+            if (piece is null || piece.Length < Flavours.CodeLength || !StartsWithFlavourCode(piece))
+            {
+                throw new LevelFileException(file, $"target[{i}]", $"'{piece}' does not start with a flavour code");
+            }
+        }
+    }
+
+    private static bool StartsWithFlavourCode(string piece)
+    {
+        foreach (string token in Flavours.Tokens)
+        {
+            if (string.CompareOrdinal(token, 0, piece, 0, Flavours.CodeLength) == 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void CheckSet(string folder, List<LevelData> levels)
+    {
+        var orders = new HashSet<int>();
+        foreach (LevelData level in levels)
+        {
+            if (!orders.Add(level.Order))
+            {
+                throw new LevelFileException(folder, "order", $"{level.Order} is used by two level files");
+            }
+        }
+    }
+
+    private static void CheckSpeed(string file, string field, float value)
+    {
+        if (!float.IsFinite(value) || value <= 0f || value > 20f)
+        {
+            throw new LevelFileException(file, field, "must be a speed above 0 and at most 20");
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
+
+namespace SwirlTower.Game;
+
+/// <summary>
+/// A flavour button: pressing it pours its flavour and swings its lever forward; releasing stops
+/// the machine, swings the lever back and asks for a cap. Keys A, S and D act as the three slots.
+/// </summary>
+public sealed class GenerateCreamButton : Component
+{
+    /// <summary>Game-time cap per frame and physics step once no button is held.</summary>
+    public const float ReleasedTimeStep = 0.042f;
+
+    public IceCreamMachine? machine;
+    public int index;
+    public SceneObject? iceCreamPrefab;
+    public string isnameofbutton = string.Empty;
+    public bool IsButtonCreamPressed;
+    public Animator? animatorr;
+    public int count;
+    public bool isplayingforward;
+    public bool isplayingbackward;
+    public SceneObject? FirstIceCreamButtonParent;
+    public SceneObject? SecondIceCreamButtonParent;
+    public SceneObject? ThirdIceCreamButtonParent;
+    public SceneObject? FirstStick;
+    public SceneObject? SecondStick;
+    public SceneObject? ThirdStick;
+    public List<string> IceCreamThreeGeneratorButtonNames = new();
+    public float starteasespeed;
+    public float endeasespeed;
+    public Button? button1;
+    public Button? button2;
+    public Button? button3;
+    public string isnameofbutton1 = string.Empty;
+    public string isnameofbutton2 = string.Empty;
+    public string isnameofbutton3 = string.Empty;
+
+    public void Emulatekeys()
+    {
+        (button1, isnameofbutton1) = SlotButton(FirstIceCreamButtonParent);
+        (button2, isnameofbutton2) = SlotButton(SecondIceCreamButtonParent);
+        (button3, isnameofbutton3) = SlotButton(ThirdIceCreamButtonParent);
+    }
+
+    public void ButtonDown() => buttondownmethod(isnameofbutton);
+
+    public void ButtonUp() => ButtonUpmethod(isnameofbutton);
+
+    public void buttondownmethod(string name)
+    {
+        isplayingforward = true;
+        isplayingbackward = false;
+        if (machine is null)
+        {
+            return;
+        }
+
+        machine.machineIsRunning = true;
+        machine.iscylindercover_icecreambuttonpressed = false;
+        machine.SetPressedFlag(name, true);
+        World.Time.FixedDeltaTime = machine.fixedtimedeltatime;
+        World.Time.MaximumDeltaTime = machine.maxfixedtimedeltatime;
+    }
+
+    public void ButtonUpmethod(string name)
+    {
+        isplayingforward = false;
+        isplayingbackward = true;
+        if (machine is null)
+        {
+            return;
+        }
+
+        machine.machineIsRunning = false;
+        machine.isstillswitching = false;
+        machine.StopIceCream();
+        machine.SetPressedFlag(name, false);
+        machine.iscylindercover_icecreambuttonpressed = true;
+        World.Time.FixedDeltaTime = ReleasedTimeStep;
+        World.Time.MaximumDeltaTime = ReleasedTimeStep;
+    }
+
+    public IEnumerator StartForwardBlueStick()
+    {
+        isplayingforward = false;
+        PlayLever("bluestick");
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    public IEnumerator StartBackwardBlueStick()
+    {
+        isplayingbackward = false;
+        PlayLever("bluestickbackward");
+        yield return new WaitForSeconds(0.5f);
+    }
+
+    protected override void Start()
+    {
+        FirstIceCreamButtonParent = Find(IceCreamPiecesDetails.FirstSlotName);
+        SecondIceCreamButtonParent = Find(IceCreamPiecesDetails.SecondSlotName);
+        ThirdIceCreamButtonParent = Find(IceCreamPiecesDetails.ThirdSlotName);
+        SceneObject? machineObject = Find(IceCreamMachine.SceneObjectName);
+        machine = machineObject?.GetComponent<IceCreamMachine>();
+        isnameofbutton = Name;
+        index = Transform.Parent?.SiblingIndex ?? 0;
+        if (machineObject is not null && index >= 0 && index < machineObject.Transform.ChildCount)
+        {
+            animatorr = machineObject.Transform.GetChild(index).SceneObject.GetComponent<Animator>();
+            if (animatorr is not null)
+            {
+                animatorr.Speed = 0f;
+            }
+        }
+
+        Emulatekeys();
+    }
+
+    protected override void Update()
+    {
+        count++;
+        if (count % 200 == 0)
+        {
+            Emulatekeys();
+        }
+
+        if (isplayingforward)
+        {
+            StartRoutine(StartForwardBlueStick());
+        }
+
+        if (isplayingbackward)
+        {
+            StartRoutine(StartBackwardBlueStick());
+        }
+
+        PollKey(Key.A, isnameofbutton1);
+        PollKey(Key.S, isnameofbutton2);
+        PollKey(Key.D, isnameofbutton3);
+    }
+
+    private void PollKey(Key key, string name)
+    {
+        Keyboard keys = World.Keyboard;
+        if (keys.IsHeld(key))
+        {
+            buttondownmethod(name);
+        }
+        else if (keys.WasReleasedThisFrame(key))
+        {
+            ButtonUpmethod(name);
+        }
+    }
+
+    private void PlayLever(string state)
+    {
+        if (animatorr is null)
+        {
+            return;
+        }
+
+        animatorr.Speed = 1f;
+        animatorr.Play(state, 0);
+    }
+
+    private static (Button? Button, string Name) SlotButton(SceneObject? slot)
+    {
+        if (slot is null || slot.Transform.ChildCount == 0)
+        {
+            return (null, string.Empty);
+        }
+
+        SceneObject child = slot.Transform.GetChild(0).SceneObject;
+        return (child.GetComponent<Button>(), child.Name);
+    }
+}

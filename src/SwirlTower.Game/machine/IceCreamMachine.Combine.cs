@@ -1,0 +1,252 @@
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
+
+namespace SwirlTower.Game;
+
+/// <summary>
+/// Folding placed pieces into nine per-flavour meshes. Merges are incremental: the pieces already
+/// merged stay in the meshes and only newly covered pieces are appended, which gives the same
+/// meshes as rebuilding from the first piece every time.
+/// </summary>
+public sealed partial class IceCreamMachine
+{
+    /// <summary>Pieces kept separate while pouring.</summary>
+    public const int NewestPiecesKeptSeparate = 80;
+
+    public SceneObject? combinedObj;
+    public SceneObject? combinedObj2;
+    public SceneObject? combinedObj3;
+    public SceneObject? combinedObj4;
+    public SceneObject? combinedObj5;
+    public SceneObject? combinedObj6;
+    public SceneObject? combinedObj7;
+    public SceneObject? combinedObj8;
+    public SceneObject? combinedObj9;
+    public List<CombineInstance> bluexxx_blue = new();
+    public List<CombineInstance> mintxxx_mint = new();
+    public List<CombineInstance> creamxx_cream = new();
+    public List<CombineInstance> pistacx_pistachiolemon = new();
+    public List<CombineInstance> strawxx_strawberry = new();
+    public List<CombineInstance> chocoli_chocolight = new();
+    public List<CombineInstance> chocoda_chocodark = new();
+    public List<CombineInstance> whitexx_white = new();
+    public List<CombineInstance> mangoxx_mango = new();
+    public List<SceneObject> ToCombineMeshesList1 = new();
+    public List<Material> materiallist = new();
+    public Mesh? bluexxx_bluemesh;
+    public Mesh? mintxxx_mintmesh;
+    public Mesh? creamxx_creammesh;
+    public Mesh? pistacx_pistachiolemonmesh;
+    public Mesh? strawxx_strawberrymesh;
+    public Mesh? chocoli_chocolightmesh;
+    public Mesh? chocoda_chocodarkmesh;
+    public Mesh? whitexx_whitemesh;
+    public Mesh? mangoxx_mangomesh;
+    public CombineInstance combine;
+
+    private readonly List<MeshFilter> filterScratch = new();
+    private SceneObject? lastMergedPiece;
+    private int mergedPieceCount;
+
+    /// <summary>Merges the first <paramref name="icecreampiecestostop"/> − 80 pieces on the cone and hides their own meshes.</summary>
+    public void CombineTrees(int icecreampiecestostop)
+    {
+        if (iceCreamCone is null)
+        {
+            return;
+        }
+
+        int m = Math.Min(icecreampiecestostop - NewestPiecesKeptSeparate, iceCreamCone.ChildCount);
+        bool continues = mergedPieceCount > 0 && m >= mergedPieceCount && bluexxx_bluemesh is not null
+            && iceCreamCone.GetChild(mergedPieceCount - 1).SceneObject == lastMergedPiece;
+        if (continues && m == mergedPieceCount)
+        {
+            // Same pieces as last time: the meshes already hold them.
+            AssignMergedMeshes();
+            return;
+        }
+
+        int from = continues ? mergedPieceCount : 0;
+        combine = default;
+        for (int f = 0; f < Flavours.Count; f++)
+        {
+            MergeList(f).Clear();
+        }
+
+        materiallist.Clear();
+        ToCombineMeshesList1.Clear();
+        for (int i = 0; i < iceCreamCone.ChildCount; i++)
+        {
+            ToCombineMeshesList1.Add(iceCreamCone.GetChild(i).SceneObject);
+        }
+
+        if (!continues)
+        {
+            DestroyMergedMeshes();
+            CreateMergedMeshes();
+        }
+
+        for (int i = from; i < m; i++)
+        {
+            CollectPiece(ToCombineMeshesList1[i]);
+        }
+
+        for (int f = 0; f < Flavours.Count; f++)
+        {
+            MergedMesh(f)!.AppendCombined(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(MergeList(f)));
+        }
+
+        if (m > 0)
+        {
+            mergedPieceCount = m;
+            lastMergedPiece = ToCombineMeshesList1[m - 1];
+        }
+
+        AssignMergedMeshes();
+    }
+
+    private void CollectPiece(SceneObject piece)
+    {
+        if (piece.Transform.ChildCount == 0)
+        {
+            return;
+        }
+
+        SceneObject visible = piece.Transform.GetChild(0).SceneObject;
+        visible.SetActive(false);
+        filterScratch.Clear();
+        visible.GetComponentsInChildren(filterScratch, includeInactive: true);
+        foreach (MeshFilter filter in filterScratch)
+        {
+            combine = default;
+            string? materialName = filter.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial?.Name;
+            int flavour = Flavours.IndexOfTokenIgnoreCase(materialName);
+            if (flavour < 0 || filter.SharedMesh is null)
+            {
+                continue;
+            }
+
+            combine = new CombineInstance(filter.SharedMesh, filter.Transform.LocalToWorldMatrix);
+            MergeList(flavour).Add(combine);
+        }
+    }
+
+    private void AssignMergedMeshes()
+    {
+        for (int f = 0; f < Flavours.Count; f++)
+        {
+            SceneObject? holder = Holder(f);
+            Mesh? mesh = MergedMesh(f);
+            if (holder is null)
+            {
+                continue;
+            }
+
+            if (holder.GetComponent<MeshFilter>() is { } filter)
+            {
+                filter.SharedMesh = mesh;
+            }
+
+            if (iceCreamFinished && holder.GetComponent<MeshCollider>() is { } collider)
+            {
+                collider.SharedMesh = mesh;
+            }
+        }
+    }
+
+    private void ClearMergedMeshes()
+    {
+        SceneObject?[] holders = { combinedObj, combinedObj2, combinedObj3, combinedObj4, combinedObj5, combinedObj6, combinedObj7, combinedObj8, combinedObj9 };
+        foreach (SceneObject? holder in holders)
+        {
+            if (holder?.GetComponent<MeshFilter>() is { } filter)
+            {
+                filter.SharedMesh = null;
+            }
+        }
+
+        mergedPieceCount = 0;
+        lastMergedPiece = null;
+    }
+
+    private void CreateMergeState()
+    {
+        for (int f = 0; f < Flavours.Count; f++)
+        {
+            MergeList(f).Clear();
+        }
+
+        ToCombineMeshesList1 = new List<SceneObject>();
+        materiallist = new List<Material>();
+        CreateMergedMeshes();
+    }
+
+    private void CreateMergedMeshes()
+    {
+        bluexxx_bluemesh = NewMergedMesh(Flavours.Blue);
+        mintxxx_mintmesh = NewMergedMesh(Flavours.Mint);
+        creamxx_creammesh = NewMergedMesh(Flavours.Cream);
+        pistacx_pistachiolemonmesh = NewMergedMesh(Flavours.Pistachio);
+        strawxx_strawberrymesh = NewMergedMesh(Flavours.Strawberry);
+        chocoli_chocolightmesh = NewMergedMesh(Flavours.ChocoLight);
+        chocoda_chocodarkmesh = NewMergedMesh(Flavours.ChocoDark);
+        whitexx_whitemesh = NewMergedMesh(Flavours.White);
+        mangoxx_mangomesh = NewMergedMesh(Flavours.Mango);
+    }
+
+    private void DestroyMergedMeshes()
+    {
+        for (int f = 0; f < Flavours.Count; f++)
+        {
+            MergedMesh(f)?.Clear();
+        }
+    }
+
+    private static Mesh NewMergedMesh(int flavour)
+    {
+        var mesh = new Mesh { Name = Flavours.Tokens[flavour] + "mesh" };
+        mesh.MarkDynamic();
+        return mesh;
+    }
+
+    /// <summary>The merge list of a flavour, in flavour order.</summary>
+    private List<CombineInstance> MergeList(int flavour) => flavour switch
+    {
+        Flavours.Blue => bluexxx_blue,
+        Flavours.Mint => mintxxx_mint,
+        Flavours.Cream => creamxx_cream,
+        Flavours.Pistachio => pistacx_pistachiolemon,
+        Flavours.Strawberry => strawxx_strawberry,
+        Flavours.ChocoLight => chocoli_chocolight,
+        Flavours.ChocoDark => chocoda_chocodark,
+        Flavours.White => whitexx_white,
+        _ => mangoxx_mango,
+    };
+
+    private Mesh? MergedMesh(int flavour) => flavour switch
+    {
+        Flavours.Blue => bluexxx_bluemesh,
+        Flavours.Mint => mintxxx_mintmesh,
+        Flavours.Cream => creamxx_creammesh,
+        Flavours.Pistachio => pistacx_pistachiolemonmesh,
+        Flavours.Strawberry => strawxx_strawberrymesh,
+        Flavours.ChocoLight => chocoli_chocolightmesh,
+        Flavours.ChocoDark => chocoda_chocodarkmesh,
+        Flavours.White => whitexx_whitemesh,
+        _ => mangoxx_mangomesh,
+    };
+
+    /// <summary>The holder of a flavour's merged mesh; the holders are not in flavour order.</summary>
+    private SceneObject? Holder(int flavour) => flavour switch
+    {
+        Flavours.Blue => combinedObj,
+        Flavours.Mint => combinedObj2,
+        Flavours.Cream => combinedObj3,
+        Flavours.Pistachio => combinedObj4,
+        Flavours.Strawberry => combinedObj7,
+        Flavours.ChocoLight => combinedObj5,
+        Flavours.ChocoDark => combinedObj6,
+        Flavours.White => combinedObj8,
+        _ => combinedObj9,
+    };
+}

@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Numerics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.Tweening;
+
+namespace SwirlTower.Game;
+
+public sealed partial class IceCreamMachine
+{
+    private const float PieceTurnSeconds = 0.6f;
+    private const float PieceFlattenSeconds = 0.25f;
+    private const float SwitchSeconds = 0.03f;
+    private const float CapDelaySeconds = 0.22f;
+
+    private WaitForSeconds? switchWait;
+    private WaitForSeconds? capWait;
+
+    /// <summary>Runs the emission step once per frame, between the frame tick and the late tick, for the whole level.</summary>
+    public IEnumerator EmitSturvs()
+    {
+        isgameending = true;
+        while (true)
+        {
+            processemit();
+            yield return waitforsecsemit ??= new WaitForSeconds(waitforsecsvalue);
+        }
+    }
+
+    /// <summary>Chooses what the held buttons pour this frame and emits it.</summary>
+    public void processemit()
+    {
+        if (!machineIsRunning || iceCreamFinished)
+        {
+            return;
+        }
+
+        int first = -1;
+        int second = -1;
+        for (int i = 0; i < Flavours.PairingFlavourCount; i++)
+        {
+            if (IsPressed(i))
+            {
+                if (first < 0)
+                {
+                    first = i;
+                }
+                else if (second < 0)
+                {
+                    second = i;
+                }
+            }
+        }
+
+        bool white = IsPressed(Flavours.White);
+        bool mango = IsPressed(Flavours.Mango);
+        if (white && first >= 0)
+        {
+            EmitPair(Flavours.White, first);
+        }
+        else if (mango && first >= 0)
+        {
+            EmitPair(Flavours.Mango, first);
+        }
+        else if (mango && white)
+        {
+            EmitPair(Flavours.Mango, Flavours.White);
+        }
+        else if (second >= 0)
+        {
+            EmitPair(first, second);
+        }
+        else if (first >= 0 || white || mango)
+        {
+            Emit(PieceTemplate(first >= 0 ? first : white ? Flavours.White : Flavours.Mango));
+        }
+    }
+
+    public IEnumerator SwitchButtonColorToInstantiate(SceneObject buttonprefab1, SceneObject buttonprefab2)
+    {
+        switchWait ??= new WaitForSeconds(SwitchSeconds);
+        isstillswitching = true;
+        prefabswitchtouse = buttonprefab1;
+        buttonprefab1.Name = PairedName(buttonprefab1.Name, buttonprefab1.Name, buttonprefab2.Name);
+        yield return switchWait;
+
+        prefabswitchtouse = buttonprefab2;
+        buttonprefab2.Name = PairedName(buttonprefab2.Name, buttonprefab1.Name, buttonprefab2.Name);
+        yield return switchWait;
+
+        isstillswitching = false;
+    }
+
+    public void StartIceCream(SceneObject _iceCreamPrefab)
+    {
+        iceCreamPrefab = _iceCreamPrefab;
+        CountColorPieces(_iceCreamPrefab);
+        float t = NormalizedT;
+        normalized_counter = t;
+        Normalized_Time.Add(t);
+        machineIsRunning = true;
+    }
+
+    /// <summary>Creates one piece at the nozzle and sends it onto the path under the machine, turning and flattening.</summary>
+    public void playSequence(SceneObject iceCreamPrefabpiece)
+    {
+        float t = NormalizedT;
+        setfinalscale = t < 0.05f || t > 0.95f ? 0.055f : 0.04f;
+        Vector3 nozzle = creamFilter?.Position ?? Transform.Position;
+        iceCreamGO = Instantiate(iceCreamPrefabpiece, nozzle, icecreampiecerotate);
+        if (spline is null)
+        {
+            return;
+        }
+
+        Quaternion target = QuaternionMath.LookRotation(spline.GetTangent(t), Vector3.UnitY);
+        Tweener move = Tween.Move(iceCreamGO.Transform, spline.GetPoint(t), machinerotationspeedGO);
+        if (setease is EaseKind ease)
+        {
+            move.SetEase(ease);
+        }
+
+        Tween.Rotate(iceCreamGO.Transform, target, PieceTurnSeconds);
+        if (iceCreamGO.Transform.ChildCount > 0)
+        {
+            Tween.ScaleAxis(iceCreamGO.Transform.GetChild(0), Axis.Y, setfinalscale, PieceFlattenSeconds);
+        }
+
+        iceCreamGO.Transform.SetParent(iceCreamCone, worldPositionStays: true);
+    }
+
+    public void CountPieces(SceneObject _iceCreamPiece) => orderOfPieces.Add(_iceCreamPiece.Name);
+
+    public void CountColorPieces(SceneObject _iceCreamPiece) => OriginalorderOfPieces.Add(_iceCreamPiece);
+
+    /// <summary>Puts the cap mesh on the last piece of a pour of more than two pieces.</summary>
+    public IEnumerator StartIceCreamcylindertops()
+    {
+        yield return capWait ??= new WaitForSeconds(CapDelaySeconds);
+        if (iceCreamCone is not null && iceCreamCone.ChildCount > 2)
+        {
+            Transform last = iceCreamCone.GetChild(iceCreamCone.ChildCount - 1);
+            if (last.ChildCount > 0 && last.GetChild(0).SceneObject.GetComponent<Engine.Graphics.MeshFilter>() is { } filter)
+            {
+                filter.SharedMesh = meshcylindervert16;
+            }
+        }
+
+        float t = NormalizedT;
+        normalized_counter = t;
+        Normalized_Time.Add(t);
+    }
+
+    private void EmitPair(int a, int b)
+    {
+        SceneObject? first = PieceTemplate(a);
+        SceneObject? second = PieceTemplate(b);
+        if (!isstillswitching && first is not null && second is not null)
+        {
+            StartRoutine(SwitchButtonColorToInstantiate(first, second));
+        }
+
+        Emit(prefabswitchtouse);
+    }
+
+    private void Emit(SceneObject? template)
+    {
+        if (template is null)
+        {
+            throw new InvalidOperationException("A piece template of the cream machine is not set.");
+        }
+
+        StartIceCream(template);
+        playSequence(template);
+        CountPieces(template);
+    }
+
+    /// <summary>A template's name after a switch: its own flavour code, then both short codes.</summary>
+    internal static string PairedName(string own, string a, string b) =>
+        string.Concat(
+            own.AsSpan(0, Math.Min(Flavours.CodeLength, own.Length)),
+            a.AsSpan(0, Math.Min(Flavours.ShortCodeLength, a.Length)),
+            b.AsSpan(0, Math.Min(Flavours.ShortCodeLength, b.Length)));
+}
