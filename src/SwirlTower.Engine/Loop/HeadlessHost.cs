@@ -1,4 +1,5 @@
 using System.Numerics;
+using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
 
 namespace SwirlTower.Engine.Loop;
@@ -57,7 +58,31 @@ public sealed class HeadlessHost
     /// <summary>Puts the pointer down at a screen position (pixels, origin bottom-left).</summary>
     public void PressPointer(Vector2 screenPosition) => World.Pointer.SetRaw(screenPosition, true);
 
-    public void MovePointer(Vector2 screenPosition) => World.Pointer.SetRaw(screenPosition, World.Pointer.IsDown);
+    public void MovePointer(Vector2 screenPosition) => World.Pointer.MoveTo(screenPosition);
 
-    public void ReleasePointer() => World.Pointer.SetRaw(World.Pointer.Position, false);
+    public void ReleasePointer() => World.Pointer.SetDown(false);
+
+    /// <summary>Turns the mouse wheel by <paramref name="steps"/> (positive = away from the user) for the next frame.</summary>
+    public void ScrollWheel(float steps) => World.Pointer.AddScroll(steps);
+
+    /// <summary>Puts the pointer down at the centre of the widget's rectangle on screen.</summary>
+    public void PressWidget(SceneObject widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        UiRect rect = widget.GetComponent<UiRect>()
+            ?? throw new ArgumentException($"'{widget.Name}' has no UI rectangle to press.", nameof(widget));
+        PressPointer(rect.ScreenCenter);
+    }
+
+    /// <summary>Lifts the pointer where it is.</summary>
+    public void ReleaseWidget() => ReleasePointer();
+
+    /// <summary>Presses the widget, runs a frame, releases, runs a frame.</summary>
+    public void ClickWidget(SceneObject widget, float frameTime = 1f / 60f)
+    {
+        PressWidget(widget);
+        RunFrames(1, frameTime);
+        ReleaseWidget();
+        RunFrames(1, frameTime);
+    }
 }

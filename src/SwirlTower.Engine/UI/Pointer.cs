@@ -35,6 +35,12 @@ public sealed class Pointer
         rawDown = down;
     }
 
+    /// <summary>Reports a move without changing whether the pointer is down.</summary>
+    public void MoveTo(Vector2 position) => SetRaw(position, rawDown);
+
+    /// <summary>Reports the pointer going down or up where it was last reported.</summary>
+    public void SetDown(bool down) => SetRaw(rawPosition, down);
+
     public void AddScroll(float amount) => rawScroll += amount;
 
     internal void Latch()

@@ -1,0 +1,189 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace SwirlTower.Desktop;
+
+/// <summary>The options of <c>swirltower</c>, parsed with System.CommandLine. Any bad value is an error, never a guess.</summary>
+internal sealed class CommandLine
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Window sizes outside these bounds are refused.</summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+    public const int MaxSide = 8192;
+
+    private readonly Option<string?> dataDir = new("--data-dir")
+    {
+        Description = "Folder for progress and saved designs (default: $XDG_DATA_HOME/swirltower)",
+        HelpName = "DIR",
+        CustomParser = ParseDataDir,
+    };
+
+    private readonly Option<(int Width, int Height)?> size = new("--size")
+    {
+        Description = $"Window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight})",
+        HelpName = "WxH",
+        CustomParser = ParseSize,
+    };
+
+    private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+
+    private readonly Option<bool> log = new("--log") { Description = "Keep the engine log on" };
+
+    private readonly Option<int?> frames = new("--frames")
+    {
+        Description = "Stop after N frames",
+        HelpName = "N",
+        CustomParser = ParseFrames,
+    };
+
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "Write the last frame to FILE as PNG",
+        HelpName = "FILE",
+        CustomParser = ParseScreenshot,
+    };
+
+    private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
+
+    public CommandLine()
+    {
+        root.Options.Add(dataDir);
+        root.Options.Add(size);
+        root.Options.Add(fullscreen);
+        root.Options.Add(log);
+        root.Options.Add(frames);
+        root.Options.Add(screenshot);
+    }
+
+    /// <summary>
+    /// Parses <paramref name="args"/>. Returns null with <paramref name="exitCode"/> set when the run is
+    /// over already (help shown: 0; a bad option: 2, with the message on <paramref name="error"/>).
+    /// </summary>
+    public CommandLineOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
+    {
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError parseError in result.Errors)
+            {
+                error.WriteLine($"swirltower: {parseError.Message}");
+            }
+
+            error.WriteLine("Try 'swirltower --help' for the options.");
+            exitCode = ExitUsage;
+            return null;
+        }
+
+        if (result.Action is not null)
+        {
+            // Help (or another built-in action) was asked for.
+            exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return null;
+        }
+
+        (int Width, int Height)? windowSize = result.GetValue(size);
+        exitCode = ExitOk;
+        return new CommandLineOptions
+        {
+            DataDirectory = result.GetValue(dataDir),
+            Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
+            Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
+            Fullscreen = result.GetValue(fullscreen),
+            Log = result.GetValue(log),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+        };
+    }
+
+    private static string? ParseDataDir(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--data-dir needs a folder name.");
+            return null;
+        }
+
+        if (File.Exists(text))
+        {
+            result.AddError($"--data-dir '{text}' is a file, not a folder.");
+            return null;
+        }
+
+        return text;
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == text.Length - 1
+            || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height))
+        {
+            result.AddError($"--size wants WIDTHxHEIGHT in pixels, like 540x960; '{text}' is not that.");
+            return null;
+        }
+
+        if (width < MinWidth || height < MinHeight || width > MaxSide || height > MaxSide)
+        {
+            result.AddError($"--size {width}x{height} is outside {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}.");
+            return null;
+        }
+
+        return (width, height);
+    }
+
+    private static int? ParseFrames(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+        {
+            result.AddError($"--frames wants a whole number of frames, 1 or more; '{text}' is not that.");
+            return null;
+        }
+
+        return count;
+    }
+
+    private static string? ParseScreenshot(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--screenshot needs a file name.");
+            return null;
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(text);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            result.AddError($"--screenshot '{text}' is not a usable file name ({exception.Message}).");
+            return null;
+        }
+
+        if (Directory.Exists(full))
+        {
+            result.AddError($"--screenshot '{text}' is a folder; give a file name.");
+            return null;
+        }
+
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !Directory.Exists(folder))
+        {
+            result.AddError($"--screenshot '{text}': the folder '{folder}' does not exist.");
+            return null;
+        }
+
+        return text;
+    }
+}

@@ -1,0 +1,26 @@
+namespace SwirlTower.Desktop;
+
+/// <summary>What the player asked for on the command line, already checked.</summary>
+internal sealed record CommandLineOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Overrides the data folder (prefs.db, saved designs).</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Keeps the engine log on even when the game switches it off.</summary>
+    public bool Log { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to write the last frame as PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+}

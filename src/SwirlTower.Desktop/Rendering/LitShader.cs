@@ -1,0 +1,128 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SwirlTower.Desktop.Rendering;
+
+/// <summary>
+/// The mesh shader: Lambert from one directional light plus ambient, a Blinn-Phong highlight scaled by
+/// the material's smoothness (so cream looks glossy), vertex colours, and an unlit mode for flat
+/// colours and shadows. Faces that turn their back to the camera are lit from their other side.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float smoothness;
+        uniform int lit;
+        uniform int hasNormals;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 baseColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (lit == 0)
+            {
+                finalColor = baseColor;
+                return;
+            }
+
+            vec3 toView = normalize(viewPosition - fragPosition);
+            vec3 n;
+            if (hasNormals == 1 && dot(fragNormal, fragNormal) > 1e-12)
+            {
+                n = normalize(fragNormal);
+                // The engine winds front faces clockwise on screen, which OpenGL calls back faces.
+                if (gl_FrontFacing) n = -n;
+            }
+            else
+            {
+                n = normalize(cross(dFdy(fragPosition), dFdx(fragPosition)));
+                if (dot(n, toView) < 0.0) n = -n;
+            }
+
+            vec3 toLight = -lightDirection;
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 halfway = normalize(toLight + toView);
+            float shininess = mix(8.0, 96.0, smoothness);
+            float specular = diffuse > 0.0 ? pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.55 : 0.0;
+            vec3 color = baseColor.rgb * (ambientColor + lightColor * diffuse) + lightColor * specular;
+            finalColor = vec4(color, baseColor.a);
+        }
+        """;
+
+    private readonly int lightDirectionLocation;
+    private readonly int lightColorLocation;
+    private readonly int ambientLocation;
+    private readonly int viewPositionLocation;
+    private readonly int smoothnessLocation;
+    private readonly int litLocation;
+    private readonly int hasNormalsLocation;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The mesh shader did not compile (OpenGL 3.3 is needed).");
+        }
+
+        lightDirectionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColorLocation = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientLocation = Raylib.GetShaderLocation(Shader, "ambientColor");
+        viewPositionLocation = Raylib.GetShaderLocation(Shader, "viewPosition");
+        smoothnessLocation = Raylib.GetShaderLocation(Shader, "smoothness");
+        litLocation = Raylib.GetShaderLocation(Shader, "lit");
+        hasNormalsLocation = Raylib.GetShaderLocation(Shader, "hasNormals");
+    }
+
+    public Shader Shader { get; }
+
+    public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
+    {
+        Raylib.SetShaderValue(Shader, lightDirectionLocation, lightDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLocation, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(bool lit, bool hasNormals, float smoothness)
+    {
+        Raylib.SetShaderValue(Shader, litLocation, lit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, hasNormalsLocation, hasNormals ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, smoothnessLocation, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

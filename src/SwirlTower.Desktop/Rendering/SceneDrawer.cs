@@ -1,0 +1,433 @@
+using System.Numerics;
+using Raylib_cs;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
+using EngineColor = SwirlTower.Engine.Graphics.Color;
+using EngineMaterial = SwirlTower.Engine.Graphics.Material;
+using EngineMesh = SwirlTower.Engine.Graphics.Mesh;
+using RaylibMaterial = Raylib_cs.Material;
+
+namespace SwirlTower.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one camera sees into the render target already bound: opaque meshes lit by the main
+/// light and ambient, planar shadows on the ground (y = 0), then sprites, particles and transparent
+/// meshes back to front.
+/// <para>
+/// The engine's camera space (x right, y up, z forward) goes to clip space through the camera's own
+/// projection, which maps it exactly as OpenGL maps its mirrored view space, so +X shows on the right.
+/// Engine triangles wind clockwise on screen, OpenGL's back faces, so face culling stays off here.
+/// </para>
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private const float ShadowHeight = 0.002f;
+    private static readonly EngineColor ShadowColor = new(0.05f, 0.02f, 0.08f, 0.28f);
+
+    private readonly MeshCache meshes;
+    private readonly TextureCache textures;
+    private readonly LitShader shader = new();
+    private readonly RaylibMaterial material;
+    private readonly Raylib_cs.Texture2D particleTexture;
+    private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
+    private readonly List<MeshRenderer> meshRenderers = new();
+    private readonly List<SpriteRenderer> spriteRenderers = new();
+    private readonly List<ParticleSystemRenderer> particleRenderers = new();
+    private readonly List<TransparentItem> transparent = new();
+    private readonly EngineMaterial defaultMaterial = new("Default");
+    private Vector3 cameraPosition;
+    private Vector3 cameraRight;
+    private Vector3 cameraUp;
+
+    public SceneDrawer(MeshCache meshes, TextureCache textures)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        Image soft = Raylib.GenImageGradientRadial(64, 64, 0.25f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+        particleTexture = Raylib.LoadTextureFromImage(soft);
+        Raylib.UnloadImage(soft);
+        Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws <paramref name="camera"/>'s view into the bound target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Draw(World world, Camera camera, int width, int height)
+    {
+        Gather(world);
+        float near = MathF.Max(camera.NearClipPlane, 0.001f);
+        float far = MathF.Max(camera.FarClipPlane, near + 0.01f);
+        Matrix4x4 projection = Camera.Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), near, far);
+        Matrix4x4 view = camera.WorldToCameraMatrix;
+        cameraPosition = camera.Transform.Position;
+        cameraRight = camera.Transform.Right;
+        cameraUp = camera.Transform.Up;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+
+        Light? light = Light.FindMain(world);
+        Vector3 lightDirection = light is null ? -Vector3.UnitY : SafeNormalize(light.Direction, -Vector3.UnitY);
+        Vector3 lightColor = light is null ? Vector3.Zero : ColorConvert.ToVector3(light.Color) * MathF.Max(0f, light.Intensity);
+        shader.SetScene(lightDirection, lightColor, ColorConvert.ToVector3(RenderSettings.Of(world).AmbientLight), cameraPosition);
+
+        DrawOpaque(camera);
+        if (QualitySettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f)
+        {
+            DrawShadows(camera, lightDirection);
+        }
+
+        DrawTransparent();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(particleTexture);
+        shader.Dispose();
+        // The material's maps were allocated by raylib; its shader and textures belong to others.
+        Raylib.MemFree(material.Maps);
+    }
+
+    private void Gather(World world)
+    {
+        meshRenderers.Clear();
+        spriteRenderers.Clear();
+        particleRenderers.Clear();
+        IReadOnlyList<SceneObject> roots = world.Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            GatherFrom(roots[i]);
+        }
+    }
+
+    private void GatherFrom(SceneObject node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { IsActiveAndEnabled: true } m:
+                    meshRenderers.Add(m);
+                    break;
+                case SpriteRenderer { IsActiveAndEnabled: true } s:
+                    spriteRenderers.Add(s);
+                    break;
+                case ParticleSystemRenderer { IsActiveAndEnabled: true } p:
+                    particleRenderers.Add(p);
+                    break;
+            }
+        }
+
+        Transform t = node.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            GatherFrom(t.GetChild(i).SceneObject);
+        }
+    }
+
+    private void DrawOpaque(Camera camera)
+    {
+        transparent.Clear();
+        for (int i = 0; i < meshRenderers.Count; i++)
+        {
+            MeshRenderer renderer = meshRenderers[i];
+            if (!camera.DrawsLayer(renderer.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            EngineMaterial surface = renderer.SharedMaterial ?? defaultMaterial;
+            if (surface.Shader == EngineMaterial.Transparent)
+            {
+                transparent.Add(new TransparentItem(renderer, 0, Vector3.Distance(cameraPosition, renderer.Transform.Position)));
+                continue;
+            }
+
+            EngineMesh? mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh is not null)
+            {
+                DrawMesh(mesh, surface, renderer.Transform.LocalToWorldMatrix, EngineColor.White);
+            }
+        }
+
+        for (int i = 0; i < particleRenderers.Count; i++)
+        {
+            ParticleSystemRenderer renderer = particleRenderers[i];
+            if (!camera.DrawsLayer(renderer.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            bool opaqueMeshes = renderer.RenderMode == ParticleRenderMode.Mesh && renderer.Mesh is not null
+                && (renderer.Material?.Shader ?? EngineMaterial.Lit) != EngineMaterial.Transparent;
+            if (opaqueMeshes)
+            {
+                DrawParticleMeshes(renderer);
+            }
+            else
+            {
+                transparent.Add(new TransparentItem(renderer, renderer.SortingOrder, Vector3.Distance(cameraPosition, renderer.Transform.Position)));
+            }
+        }
+
+        for (int i = 0; i < spriteRenderers.Count; i++)
+        {
+            SpriteRenderer renderer = spriteRenderers[i];
+            if (renderer.Sprite is not null && camera.DrawsLayer(renderer.SceneObject.Layer))
+            {
+                transparent.Add(new TransparentItem(renderer, renderer.SortingOrder, Vector3.Distance(cameraPosition, renderer.Transform.Position)));
+            }
+        }
+    }
+
+    private void DrawShadows(Camera camera, Vector3 lightDirection)
+    {
+        // Squashes every point along the light onto the plane just above y = 0.
+        var project = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -lightDirection.X / lightDirection.Y, 0f, -lightDirection.Z / lightDirection.Y, 0f,
+            0f, 0f, 1f, 0f,
+            0f, ShadowHeight, 0f, 1f);
+        GlNative.DepthFunc(GlNative.Less);
+        for (int i = 0; i < meshRenderers.Count; i++)
+        {
+            MeshRenderer renderer = meshRenderers[i];
+            if (!renderer.CastShadows || !camera.DrawsLayer(renderer.SceneObject.Layer)
+                || (renderer.SharedMaterial?.Shader ?? EngineMaterial.Lit) == EngineMaterial.Transparent)
+            {
+                continue;
+            }
+
+            EngineMesh? mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh is null)
+            {
+                continue;
+            }
+
+            Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+            // The ground itself, and anything under it, casts nothing.
+            if (WorldTop(mesh.Bounds, model) <= 0.01f)
+            {
+                continue;
+            }
+
+            GpuMesh? gpu = meshes.Get(mesh);
+            if (gpu is null)
+            {
+                continue;
+            }
+
+            shader.SetSurface(lit: false, hasNormals: false, 0f);
+            material.Maps[0].Texture.Id = whiteTexture;
+            material.Maps[0].Color = ColorConvert.ToRaylib(ShadowColor);
+            Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model * project));
+        }
+
+        GlNative.DepthFunc(GlNative.LessOrEqual);
+    }
+
+    private void DrawTransparent()
+    {
+        transparent.Sort();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++)
+        {
+            switch (transparent[i].Component)
+            {
+                case MeshRenderer renderer:
+                    EngineMesh? mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+                    if (mesh is not null)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        DrawMesh(mesh, renderer.SharedMaterial ?? defaultMaterial, renderer.Transform.LocalToWorldMatrix, EngineColor.White);
+                    }
+
+                    break;
+                case SpriteRenderer sprite:
+                    DrawSprite(sprite);
+                    break;
+                case ParticleSystemRenderer particles:
+                    if (particles.RenderMode == ParticleRenderMode.Mesh && particles.Mesh is not null)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        DrawParticleMeshes(particles);
+                    }
+                    else
+                    {
+                        DrawBillboards(particles);
+                    }
+
+                    break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawMesh(EngineMesh mesh, EngineMaterial surface, Matrix4x4 model, EngineColor tint)
+    {
+        GpuMesh? gpu = meshes.Get(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        bool lit = surface.Shader is not (EngineMaterial.Unlit or EngineMaterial.Transparent);
+        shader.SetSurface(lit, gpu.HasNormals, surface.Smoothness);
+        material.Maps[0].Texture.Id = TextureId(surface.MainTexture);
+        material.Maps[0].Color = ColorConvert.ToRaylib(surface.Color * tint);
+        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        Sprite sprite = renderer.Sprite!;
+        Raylib_cs.Texture2D? texture = textures.Get(sprite.Texture);
+        if (texture is null)
+        {
+            return;
+        }
+
+        Vector2 size = sprite.Size;
+        float left = -sprite.Pivot.X * size.X;
+        float bottom = -sprite.Pivot.Y * size.Y;
+        Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+        Vector3 p0 = Vector3.Transform(new Vector3(left, bottom, 0f), model);
+        Vector3 p1 = Vector3.Transform(new Vector3(left, bottom + size.Y, 0f), model);
+        Vector3 p2 = Vector3.Transform(new Vector3(left + size.X, bottom + size.Y, 0f), model);
+        Vector3 p3 = Vector3.Transform(new Vector3(left + size.X, bottom, 0f), model);
+
+        float textureWidth = sprite.Texture.Width;
+        float textureHeight = sprite.Texture.Height;
+        float u0 = sprite.Rect.X / textureWidth;
+        float u1 = sprite.Rect.XMax / textureWidth;
+        float v0 = sprite.Rect.Y / textureHeight;
+        float v1 = sprite.Rect.YMax / textureHeight;
+        if (renderer.FlipX)
+        {
+            (u0, u1) = (u1, u0);
+        }
+
+        if (renderer.FlipY)
+        {
+            (v0, v1) = (v1, v0);
+        }
+
+        Raylib_cs.Color color = ColorConvert.ToRaylib(renderer.Color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Value.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        QuadVertex(p0, u0, v0);
+        QuadVertex(p3, u1, v0);
+        QuadVertex(p2, u1, v1);
+        QuadVertex(p1, u0, v1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawBillboards(ParticleSystemRenderer renderer)
+    {
+        ParticleSystem? system = renderer.SceneObject.GetComponent<ParticleSystem>();
+        if (system is null || system.ParticleCount == 0)
+        {
+            return;
+        }
+
+        EngineMaterial? surface = renderer.Material;
+        EngineColor tint = surface?.Color ?? EngineColor.White;
+        uint textureId = surface?.MainTexture is { } main ? TextureId(main) : particleTexture.Id;
+        bool local = system.SimulationSpace == ParticleSimulationSpace.Local;
+        Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+        ReadOnlySpan<Particle> particles = system.GetParticleSpan();
+        Rlgl.SetTexture(textureId);
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly Particle particle = ref particles[i];
+            Vector3 center = local ? Vector3.Transform(particle.Position, model) : particle.Position;
+            Vector3 right = cameraRight * (particle.Size * 0.5f);
+            Vector3 up = cameraUp * (particle.Size * 0.5f);
+            Raylib_cs.Color color = ColorConvert.ToRaylib(particle.Color * tint);
+            if (Rlgl.CheckRenderBatchLimit(4))
+            {
+                Rlgl.SetTexture(textureId);
+            }
+
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            QuadVertex(center - right - up, 0f, 0f);
+            QuadVertex(center + right - up, 1f, 0f);
+            QuadVertex(center + right + up, 1f, 1f);
+            QuadVertex(center - right + up, 0f, 1f);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticleMeshes(ParticleSystemRenderer renderer)
+    {
+        ParticleSystem? system = renderer.SceneObject.GetComponent<ParticleSystem>();
+        if (system is null || renderer.Mesh is null)
+        {
+            return;
+        }
+
+        EngineMaterial surface = renderer.Material ?? defaultMaterial;
+        bool local = system.SimulationSpace == ParticleSimulationSpace.Local;
+        Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
+        ReadOnlySpan<Particle> particles = system.GetParticleSpan();
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly Particle particle = ref particles[i];
+            Vector3 center = local ? Vector3.Transform(particle.Position, model) : particle.Position;
+            DrawMesh(renderer.Mesh, surface, Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(center), particle.Color);
+        }
+    }
+
+    private uint TextureId(Engine.Graphics.Texture2D? texture) =>
+        texture is not null && textures.Get(texture) is { } gpu ? gpu.Id : whiteTexture;
+
+    private static void QuadVertex(Vector3 position, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(position.X, position.Y, position.Z);
+    }
+
+    private static float WorldTop(Bounds bounds, Matrix4x4 model)
+    {
+        Vector3 min = bounds.Min;
+        Vector3 max = bounds.Max;
+        float top = float.NegativeInfinity;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            top = MathF.Max(top, Vector3.Transform(p, model).Y);
+        }
+
+        return top;
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : fallback;
+    }
+}

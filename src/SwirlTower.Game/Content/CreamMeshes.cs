@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SwirlTower.Engine.Graphics;
+
+namespace SwirlTower.Game.Content;
+
+/// <summary>
+/// The cream itself. A piece is one short slice of piped cream: a star-ridged tube along its local
+/// y axis. The machine flattens each slice to about 4% of its length along the path, so the slices
+/// laid one after another read as one continuous ridged rope; the cap mesh replaces the last slice
+/// of a pour with a rounded tip.
+/// </summary>
+public static class CreamMeshes
+{
+    public const string PieceMeshName = "cream_slice";
+    public const string CapMeshName = "meshcylindervert16";
+
+    /// <summary>Crest radius of the ridged cross-section, in world units (the slice is not scaled across the path).</summary>
+    public const float Radius = 0.16f;
+
+    /// <summary>Length of an unflattened slice along local y, centred on the origin.</summary>
+    public const float SliceLength = 1.5f;
+
+    public const int Ridges = 8;
+
+    /// <summary>Points around the cap, one crest and one valley per ridge.</summary>
+    public const int CapRingPoints = 16;
+
+    /// <summary>The flattening the cap is shaped for (the machine's final local y scale of a piece).</summary>
+    public const float FlattenedScale = 0.04f;
+
+    /// <summary>Length of the cap's tip beyond the slice once flattened, in world units.</summary>
+    public const float CapTipLength = 0.2f;
+
+    private const float RidgeDepth = 0.24f;
+
+    /// <summary>A new slice mesh: 8 soft ridges, 3 samples each, four rings and two end poles.</summary>
+    public static Mesh CreatePiece()
+    {
+        Vector2[] section = Sections.Star(Ridges, 3, RidgeDepth);
+        float half = SliceLength * 0.5f;
+
+        // The end rings pull in a little so neighbouring slices meet in a soft seam, like piped cream.
+        LatheRing[] rings =
+        {
+            new(-half - 0.02f, 0f),
+            new(-half, Radius * 0.84f),
+            new(-half * 0.8f, Radius),
+            new(half * 0.8f, Radius),
+            new(half, Radius * 0.84f),
+            new(half + 0.02f, 0f),
+        };
+        var builder = new MeshBuilder();
+        Lathe.Add(builder, rings, section);
+        return builder.Build(PieceMeshName);
+    }
+
+    /// <summary>
+    /// A new cap mesh: the slice's full body from its back end, then a tip that narrows, twists its
+    /// ridges and curls up a little, reaching <see cref="CapTipLength"/> past the slice once the piece
+    /// is flattened to <see cref="FlattenedScale"/>. Local -z is the piece's up, so the curl goes there.
+    /// </summary>
+    public static Mesh CreateCap()
+    {
+        Vector2[] section = Sections.Star(Ridges, CapRingPoints / Ridges, RidgeDepth);
+        float half = SliceLength * 0.5f;
+        float tip = CapTipLength / FlattenedScale;
+        const float curl = 0.07f;
+        const float twist = 50f;
+        float[] steps = { 0f, 0.2f, 0.4f, 0.58f, 0.74f, 0.87f, 0.96f };
+        var rings = new List<LatheRing>
+        {
+            new(-half - 0.02f, 0f),
+            new(-half, Radius * 0.84f),
+            new(-half * 0.8f, Radius),
+        };
+        foreach (float s in steps)
+        {
+            float radius = Radius * MathF.Pow(MathF.Cos(s * MathF.PI * 0.5f), 0.85f);
+            rings.Add(new LatheRing(half + s * tip, radius, new Vector2(0f, -curl * s * s), twist * s));
+        }
+
+        rings.Add(new LatheRing(half + tip, 0f, new Vector2(0f, -curl), twist));
+        var builder = new MeshBuilder();
+        Lathe.Add(builder, CollectionsMarshal.AsSpan(rings), section);
+        return builder.Build(CapMeshName);
+    }
+}
