@@ -1,1 +1,19 @@
-System.Console.WriteLine("hi");
+using SwirlTower.Engine;
+
+namespace SwirlTower.Desktop;
+
+/// <summary>The <c>swirltower</c> executable.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>
+    /// Parses the command line and runs; returns the exit code (0 done, 1 failed, 2 bad command line).
+    /// <paramref name="prepare"/> sees the world once its scene is loaded, before the first frame.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<World>? prepare = null)
+    {
+        CommandLineOptions? options = new CommandLine().Parse(args, output, error, out int exitCode);
+        return options is null ? exitCode : DesktopSession.Run(options, error, prepare);
+    }
+}

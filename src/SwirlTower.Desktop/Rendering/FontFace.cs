@@ -134,7 +134,7 @@ internal sealed class FontFace : IDisposable
                 return null;
             }
 
-            return output.Length > 0 && File.Exists(output) && IsTrueType(output) ? output : null;
+            return output.Length > 0 && File.Exists(output) && HasFontExtension(output) ? output : null;
         }
         catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -142,6 +142,6 @@ internal sealed class FontFace : IDisposable
         }
     }
 
-    private static bool IsTrueType(string path) =>
+    private static bool HasFontExtension(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 }

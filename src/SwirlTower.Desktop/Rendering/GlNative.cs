@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace SwirlTower.Desktop.Rendering;
 
 /// <summary>
-/// The one OpenGL call raylib does not offer: the depth comparison. Planar shadows use a strict test so
-/// overlapping shadow triangles darken the ground once, not once per layer. Without the library the
-/// shadows still draw, only darker where casters overlap.
+/// The one OpenGL call raylib does not offer: the depth comparison. Planar shadows need a strict test
+/// so that overlapping shadow triangles darken the ground once, not once per layer. Without the
+/// library the shadows still draw, only darker where casters overlap.
 /// </summary>
 internal static unsafe class GlNative
 {

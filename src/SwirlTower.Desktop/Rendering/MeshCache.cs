@@ -129,12 +129,14 @@ internal sealed unsafe class MeshCache : IDisposable
             };
             Raylib.UploadMesh(ref raylibMesh, mesh.IsDynamic);
 
-            // The arrays are ours and pinned only for the upload; raylib must not free them.
+            // The arrays are ours and pinned only for the upload; raylib must not free them. Raylib
+            // decides between indexed and plain drawing by the index pointer, so an indexed mesh keeps
+            // a copy of its indices in raylib's own memory (freed with the mesh).
             raylibMesh.Vertices = null;
             raylibMesh.Normals = null;
             raylibMesh.TexCoords = null;
             raylibMesh.Colors = null;
-            raylibMesh.Indices = null;
+            raylibMesh.Indices = indexed ? CopyToRaylibMemory(indices.AsSpan(0, indexCount)) : null;
             gpu.Mesh = raylibMesh;
         }
 
@@ -162,6 +164,13 @@ internal sealed unsafe class MeshCache : IDisposable
         colors[target * 4 + 1] = color.G;
         colors[target * 4 + 2] = color.B;
         colors[target * 4 + 3] = color.A;
+    }
+
+    private static ushort* CopyToRaylibMemory(ReadOnlySpan<ushort> source)
+    {
+        var copy = (ushort*)Raylib.MemAlloc((uint)(source.Length * sizeof(ushort)));
+        source.CopyTo(new Span<ushort>(copy, source.Length));
+        return copy;
     }
 
     private static void Grow<T>(ref T[] buffer, int needed)

@@ -7,13 +7,14 @@ using EngineColor = SwirlTower.Engine.Graphics.Color;
 using EngineMaterial = SwirlTower.Engine.Graphics.Material;
 using EngineMesh = SwirlTower.Engine.Graphics.Mesh;
 using RaylibMaterial = Raylib_cs.Material;
+using Transform = SwirlTower.Engine.Scenes.Transform;
 
 namespace SwirlTower.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees into the render target already bound: opaque meshes lit by the main
-/// light and ambient, planar shadows on the ground (y = 0), then sprites, particles and transparent
-/// meshes back to front.
+/// light and ambient, planar shadows on the ground (y = 0) when a flat receiver lies there, then
+/// sprites, particles and transparent meshes back to front.
 /// <para>
 /// The engine's camera space (x right, y up, z forward) goes to clip space through the camera's own
 /// projection, which maps it exactly as OpenGL maps its mirrored view space, so +X shows on the right.
@@ -22,13 +23,15 @@ namespace SwirlTower.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    private const float ShadowHeight = 0.002f;
+    private const float ShadowHeight = 0.003f;
     private static readonly EngineColor ShadowColor = new(0.05f, 0.02f, 0.08f, 0.28f);
 
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly LitShader shader = new();
+    private readonly ShadowShader shadowShader = new();
     private readonly RaylibMaterial material;
+    private readonly RaylibMaterial shadowMaterial;
     private readonly Raylib_cs.Texture2D particleTexture;
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     private readonly List<MeshRenderer> meshRenderers = new();
@@ -36,6 +39,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<ParticleSystemRenderer> particleRenderers = new();
     private readonly List<TransparentItem> transparent = new();
     private readonly EngineMaterial defaultMaterial = new("Default");
+    private Matrix4x4 viewProjection;
+    private int targetWidth;
+    private int targetHeight;
     private Vector3 cameraPosition;
     private Vector3 cameraRight;
     private Vector3 cameraUp;
@@ -46,6 +52,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         this.textures = textures;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        shadowMaterial = Raylib.LoadMaterialDefault();
+        shadowMaterial.Shader = shadowShader.Shader;
+        shadowMaterial.Maps[0].Color = ColorConvert.ToRaylib(ShadowColor);
         Image soft = Raylib.GenImageGradientRadial(64, 64, 0.25f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         particleTexture = Raylib.LoadTextureFromImage(soft);
         Raylib.UnloadImage(soft);
@@ -60,6 +69,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float far = MathF.Max(camera.FarClipPlane, near + 0.01f);
         Matrix4x4 projection = Camera.Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), near, far);
         Matrix4x4 view = camera.WorldToCameraMatrix;
+        viewProjection = view * projection;
+        targetWidth = width;
+        targetHeight = height;
         cameraPosition = camera.Transform.Position;
         cameraRight = camera.Transform.Right;
         cameraUp = camera.Transform.Up;
@@ -77,7 +89,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shader.SetScene(lightDirection, lightColor, ColorConvert.ToVector3(RenderSettings.Of(world).AmbientLight), cameraPosition);
 
         DrawOpaque(camera);
-        if (QualitySettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f)
+        if (QualitySettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f
+            && HasGround(camera))
         {
             DrawShadows(camera, lightDirection);
         }
@@ -94,8 +107,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         Raylib.UnloadTexture(particleTexture);
         shader.Dispose();
-        // The material's maps were allocated by raylib; its shader and textures belong to others.
+        shadowShader.Dispose();
+        // The materials' maps were allocated by raylib; their shaders and textures belong to others.
         Raylib.MemFree(material.Maps);
+        Raylib.MemFree(shadowMaterial.Maps);
     }
 
     private void Gather(World world)
@@ -196,6 +211,31 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether a flat shadow receiver lies on y = 0 in this camera's view. Without one (the ground hidden
+    /// for a transparent capture, say) the shadows would hang in the air, so none are drawn.
+    /// </summary>
+    private bool HasGround(Camera camera)
+    {
+        for (int i = 0; i < meshRenderers.Count; i++)
+        {
+            MeshRenderer renderer = meshRenderers[i];
+            if (!renderer.ReceiveShadows || !camera.DrawsLayer(renderer.SceneObject.Layer)
+                || renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
+            {
+                continue;
+            }
+
+            (float bottom, float top) = WorldHeight(mesh.Bounds, renderer.Transform.LocalToWorldMatrix);
+            if (bottom >= -0.01f && top <= 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void DrawShadows(Camera camera, Vector3 lightDirection)
     {
         // Squashes every point along the light onto the plane just above y = 0.
@@ -204,6 +244,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             -lightDirection.X / lightDirection.Y, 0f, -lightDirection.Z / lightDirection.Y, 0f,
             0f, 0f, 1f, 0f,
             0f, ShadowHeight, 0f, 1f);
+        shadowShader.SetView(viewProjection, targetWidth, targetHeight, ShadowHeight);
         GlNative.DepthFunc(GlNative.Less);
         for (int i = 0; i < meshRenderers.Count; i++)
         {
@@ -222,7 +263,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
             // The ground itself, and anything under it, casts nothing.
-            if (WorldTop(mesh.Bounds, model) <= 0.01f)
+            if (WorldHeight(mesh.Bounds, model).Top <= 0.01f)
             {
                 continue;
             }
@@ -233,10 +274,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            shader.SetSurface(lit: false, hasNormals: false, 0f);
-            material.Maps[0].Texture.Id = whiteTexture;
-            material.Maps[0].Color = ColorConvert.ToRaylib(ShadowColor);
-            Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model * project));
+            Raylib.DrawMesh(gpu.Mesh, shadowMaterial, Matrix4x4.Transpose(model * project));
         }
 
         GlNative.DepthFunc(GlNative.LessOrEqual);
@@ -411,18 +449,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
-    private static float WorldTop(Bounds bounds, Matrix4x4 model)
+    private static (float Bottom, float Top) WorldHeight(Bounds bounds, Matrix4x4 model)
     {
         Vector3 min = bounds.Min;
         Vector3 max = bounds.Max;
+        float bottom = float.PositiveInfinity;
         float top = float.NegativeInfinity;
         for (int corner = 0; corner < 8; corner++)
         {
             var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
-            top = MathF.Max(top, Vector3.Transform(p, model).Y);
+            float y = Vector3.Transform(p, model).Y;
+            bottom = MathF.Min(bottom, y);
+            top = MathF.Max(top, y);
         }
 
-        return top;
+        return (bottom, top);
     }
 
     private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)

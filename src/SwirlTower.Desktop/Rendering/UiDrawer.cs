@@ -169,15 +169,19 @@ internal sealed class UiDrawer
         Vector2 origin = corners[0] + offset;
         Vector2 across = corners[3] - corners[0];
         Vector2 up = corners[1] - corners[0];
-        Rlgl.CheckRenderBatchLimit(points.Count * 3);
+        // Quads, as raylib draws its own shapes: a change of mode would drop the bound texture. Each fan
+        // triangle is a quad with its last corner doubled.
+        Rlgl.CheckRenderBatchLimit(points.Count * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i < points.Count; i++)
         {
+            Vector2 next = points[(i + 1) % points.Count];
             Vertex(shape.Center, origin, across, up, uvRect);
             Vertex(points[i], origin, across, up, uvRect);
-            Vertex(points[(i + 1) % points.Count], origin, across, up, uvRect);
+            Vertex(next, origin, across, up, uvRect);
+            Vertex(next, origin, across, up, uvRect);
         }
 
         Rlgl.End();

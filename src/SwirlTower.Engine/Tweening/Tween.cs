@@ -91,7 +91,7 @@ public abstract partial class Tween : ITweenStep
         GoTo(elapsed + deltaTime);
     }
 
-    internal void SetDelay(float seconds)
+    internal void ChangeDelay(float seconds)
     {
         if (IsStarted)
         {
@@ -101,7 +101,7 @@ public abstract partial class Tween : ITweenStep
         delay = CheckSeconds(seconds, nameof(seconds));
     }
 
-    internal void SetOnComplete(Action? callback) => onComplete = callback;
+    internal void ChangeOnComplete(Action? callback) => onComplete = callback;
 
     /// <summary>Moves the tween to <paramref name="time"/> seconds from its creation (delay included).</summary>
     internal void GoTo(double time)

@@ -14,7 +14,7 @@ public static class TweenSettingsExtensions
     public static T SetDelay<T>(this T tween, float seconds)
         where T : Tween
     {
-        tween.SetDelay(seconds);
+        tween.ChangeDelay(seconds);
         return tween;
     }
 
@@ -30,7 +30,7 @@ public static class TweenSettingsExtensions
     public static T OnComplete<T>(this T tween, Action? callback)
         where T : Tween
     {
-        tween.SetOnComplete(callback);
+        tween.ChangeOnComplete(callback);
         return tween;
     }
 }

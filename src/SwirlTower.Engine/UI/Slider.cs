@@ -7,7 +7,7 @@ namespace SwirlTower.Engine.UI;
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>, always kept inside them (and
 /// whole with <see cref="WholeNumbers"/>). The fill image shows the value: its fill amount when it has
-/// a fill method, otherwise its anchors span the filled part of its parent. The pointer sets the value
+/// a fill method, otherwise its anchors span the filled part of its parent (the whole parent across). The pointer sets the value
 /// where it presses and drags along the track (the fill's parent rectangle, else the slider's own).
 /// A slider that only shows progress should be made not interactable.
 /// </summary>
@@ -222,37 +222,37 @@ public sealed class Slider : Selectable, IUiDragHandler
         float n = NormalizedValue;
         if (fillImage is { IsAttached: true, IsDestroyed: false })
         {
+            // The fill covers the whole track across; along it, the filled part (or all of it when the image cuts itself).
             if (fillImage.FillMethod != ImageFillMethod.None)
             {
                 fillImage.FillAmount = n;
+                SetAnchors(fillImage.UiRect, 0f, 1f);
             }
             else
             {
-                SetSpan(fillImage.UiRect, IsReversed ? 1f - n : 0f, IsReversed ? 1f : n);
+                SetAnchors(fillImage.UiRect, IsReversed ? 1f - n : 0f, IsReversed ? 1f : n);
             }
         }
 
         if (handleRect is { IsAttached: true, IsDestroyed: false })
         {
             float at = IsReversed ? 1f - n : n;
-            SetSpan(handleRect, at, at);
+            SetAnchors(handleRect, at, at);
         }
     }
 
-    private void SetSpan(UiRect rect, float from, float to)
+    private void SetAnchors(UiRect rect, float from, float to)
     {
-        Vector2 min = rect.AnchorMin;
-        Vector2 max = rect.AnchorMax;
-        Vector2 newMin = IsVertical ? new Vector2(min.X, from) : new Vector2(from, min.Y);
-        Vector2 newMax = IsVertical ? new Vector2(max.X, to) : new Vector2(to, max.Y);
-        if (newMin != min)
+        Vector2 min = IsVertical ? new Vector2(0f, from) : new Vector2(from, 0f);
+        Vector2 max = IsVertical ? new Vector2(1f, to) : new Vector2(to, 1f);
+        if (rect.AnchorMin != min)
         {
-            rect.AnchorMin = newMin;
+            rect.AnchorMin = min;
         }
 
-        if (newMax != max)
+        if (rect.AnchorMax != max)
         {
-            rect.AnchorMax = newMax;
+            rect.AnchorMax = max;
         }
     }
 

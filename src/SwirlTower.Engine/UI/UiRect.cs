@@ -273,6 +273,11 @@ public sealed class UiRect : Component
 
     private void SyncPosition()
     {
+        if (!IsAttached)
+        {
+            return;
+        }
+
         Transform? parent = Transform.Parent;
         UiRect? parentRect = parent?.SceneObject.GetComponent<UiRect>();
         if (parentRect is null)

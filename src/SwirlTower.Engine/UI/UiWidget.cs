@@ -2,7 +2,7 @@ using SwirlTower.Engine.Scenes;
 
 namespace SwirlTower.Engine.UI;
 
-/// <summary>A component of a UI object; it needs a <see cref="UI.UiRect"/> on the same object and adds one when missing.</summary>
+/// <summary>A component of a UI object; it needs a <see cref="UI.UiRect"/> on the same object and adds one when it wakes or is first asked for it.</summary>
 public abstract class UiWidget : Component
 {
     private UiRect? uiRect;

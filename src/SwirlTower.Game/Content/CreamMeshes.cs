@@ -18,8 +18,12 @@ public static class CreamMeshes
     /// <summary>Crest radius of the ridged cross-section, in world units (the slice is not scaled across the path).</summary>
     public const float Radius = 0.16f;
 
-    /// <summary>Length of an unflattened slice along local y, centred on the origin.</summary>
-    public const float SliceLength = 1.5f;
+    /// <summary>
+    /// Length of an unflattened slice along local y, centred on the origin. Flattened to 0.04 it is
+    /// 0.08 long, a little more than the machine's step per frame at its fastest (about 0.06), so
+    /// slices overlap even on the outside of the path's bends and the rope shows no gaps.
+    /// </summary>
+    public const float SliceLength = 2f;
 
     public const int Ridges = 8;
 
@@ -32,7 +36,10 @@ public static class CreamMeshes
     /// <summary>Length of the cap's tip beyond the slice once flattened, in world units.</summary>
     public const float CapTipLength = 0.2f;
 
-    private const float RidgeDepth = 0.24f;
+    private const float RidgeDepth = 0.3f;
+
+    /// <summary>How far the slice ends pull in: enough for a soft seam between slices, not so much that the rope looks ribbed.</summary>
+    private const float EndPinch = 0.93f;
 
     /// <summary>A new slice mesh: 8 soft ridges, 3 samples each, four rings and two end poles.</summary>
     public static Mesh CreatePiece()
@@ -44,10 +51,10 @@ public static class CreamMeshes
         LatheRing[] rings =
         {
             new(-half - 0.02f, 0f),
-            new(-half, Radius * 0.84f),
-            new(-half * 0.8f, Radius),
-            new(half * 0.8f, Radius),
-            new(half, Radius * 0.84f),
+            new(-half, Radius * EndPinch),
+            new(-half * 0.88f, Radius),
+            new(half * 0.88f, Radius),
+            new(half, Radius * EndPinch),
             new(half + 0.02f, 0f),
         };
         var builder = new MeshBuilder();
@@ -71,8 +78,8 @@ public static class CreamMeshes
         var rings = new List<LatheRing>
         {
             new(-half - 0.02f, 0f),
-            new(-half, Radius * 0.84f),
-            new(-half * 0.8f, Radius),
+            new(-half, Radius * EndPinch),
+            new(-half * 0.88f, Radius),
         };
         foreach (float s in steps)
         {

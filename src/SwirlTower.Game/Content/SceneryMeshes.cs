@@ -3,7 +3,7 @@ using SwirlTower.Engine.Graphics;
 namespace SwirlTower.Game.Content;
 
 /// <summary>Meshes around the dessert that belong to no cup or machine.</summary>
-internal static class SceneryMeshes
+public static class SceneryMeshes
 {
     public const float GroundRadius = 6f;
 

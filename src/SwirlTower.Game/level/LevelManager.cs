@@ -51,11 +51,14 @@ public sealed partial class LevelManager : Component
 
     public event Action? OnNewLevelLoaded;
 
+    // The percentage notifications exist for listeners; the milestones are driven by the UI manager.
+#pragma warning disable CS0067
     public event Action? On25percentnormalizedtreached;
 
     public event Action? On50percentnormalizedtreached;
 
     public event Action? On75percentnormalizedtreached;
+#pragma warning restore CS0067
 
     public void SubscribeOnNewLevelLoaded(Action handler) => OnNewLevelLoaded += handler;
 

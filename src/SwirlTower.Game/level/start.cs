@@ -4,6 +4,8 @@ using SwirlTower.Engine.Scenes;
 
 namespace SwirlTower.Game;
 
+#pragma warning disable CS8981 // The boot component keeps its historical lower-case name.
+
 /// <summary>The boot scene's only component: waits a second, then replaces the boot scene with the main one.</summary>
 public sealed class start : Component
 {

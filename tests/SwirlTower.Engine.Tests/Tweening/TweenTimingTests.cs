@@ -103,9 +103,10 @@ public sealed class TweenTimingTests
 
         host.RunFrames(1, 0.05f);
         Assert.Equal(Vector3.Zero, piece.Transform.Position);
+        Assert.False(move.IsStarted);
         piece.Transform.Position = new Vector3(4f, 0f, 0f);
         host.RunFrames(1, 0.05f);
-        Assert.False(move.IsStarted);
+        Assert.Equal(4f, piece.Transform.Position.X);
 
         host.RunFrames(2, 0.05f);
         Assert.True(move.IsStarted);

@@ -44,19 +44,38 @@ public sealed class LevelCatalog
     public static LevelCatalog Load(World world, string folder)
     {
         List<LevelData> levels = LevelFile.LoadFolder(folder);
+        LevelCatalog catalog = Create(world, levels, level => LoadPicture(Path.Combine(folder, level.Name + ".png")));
+        CheckListSizes(folder, catalog.PrefabNames.Count, catalog.Templates.Count);
+        return catalog;
+    }
+
+    /// <summary>Registers a template for each level, in the order given.</summary>
+    public static LevelCatalog Create(World world, IReadOnlyList<LevelData> levels, Func<LevelData, Texture2D?> picture)
+    {
         var names = new List<string>();
         var templates = new List<SceneObject>();
         foreach (LevelData level in levels)
         {
-            Texture2D? picture = LoadPicture(Path.Combine(folder, level.Name + ".png"));
-            SceneObject template = LevelTemplateFactory.Build(world, level, picture);
+            SceneObject template = LevelTemplateFactory.Build(world, level, picture(level));
             world.Resources.Register(LevelManager.LevelFolder + level.Name, template);
             names.Add(level.Name);
             templates.Add(template);
         }
 
-        CheckListSizes(folder, names.Count, templates.Count);
-        return new LevelCatalog(levels, names, templates);
+        return new LevelCatalog(levels.ToList(), names, templates);
+    }
+
+    /// <summary>
+    /// A catalog that plays one level: a fresh game starts at list entry 1, so the level fills both
+    /// entries of a two-entry list.
+    /// </summary>
+    public static LevelCatalog SingleLevel(World world, LevelData level)
+    {
+        LevelCatalog one = Create(world, new[] { level }, _ => null);
+        return new LevelCatalog(
+            new List<LevelData> { level, level },
+            new List<string> { level.Name, level.Name },
+            new List<SceneObject> { one.Templates[0], one.Templates[0] });
     }
 
     /// <summary>

@@ -73,7 +73,7 @@ public static class LevelFile
         }
         catch (JsonException e)
         {
-            string where = e.Path is { Length: > 0 } p ? p : "json";
+            string where = e.Path is { Length: > 1 } p ? p.TrimStart('$', '.') : "json";
             throw new LevelFileException(fileName, where, $"not valid level JSON ({e.Message})", e);
         }
 

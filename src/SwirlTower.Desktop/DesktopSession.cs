@@ -1,0 +1,70 @@
+using SwirlTower.Desktop.Demo;
+using SwirlTower.Desktop.Rendering;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Storage;
+
+namespace SwirlTower.Desktop;
+
+/// <summary>One run of the game in a window: data folder and store, window, renderer, scene, frames, and a clean exit that saves the store.</summary>
+internal static class DesktopSession
+{
+    public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
+    {
+        bool wasForced = Log.Forced;
+        Log.Forced = options.Log || wasForced;
+        try
+        {
+            DataFolder data;
+            try
+            {
+                data = DataFolder.Open(options.DataDirectory);
+            }
+            catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+            {
+                error.WriteLine($"swirltower: {exception.Message}");
+                return CommandLine.ExitFailure;
+            }
+
+            using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
+            RaylibPlatform platform;
+            try
+            {
+                platform = RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log);
+            }
+            catch (InvalidOperationException exception)
+            {
+                error.WriteLine($"swirltower: {exception.Message}");
+                return CommandLine.ExitFailure;
+            }
+
+            using (platform)
+            {
+                var world = new World { Store = store };
+                RaylibPlatform.ReportScreen(world);
+                using RaylibRenderer renderer = RaylibRenderer.Attach(world);
+                platform.Renderer = renderer;
+                world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+                world.Scenes.Load(DemoScene.Name);
+                prepare?.Invoke(world);
+
+                new GameHost(world, platform).Run(options.Frames);
+
+                int exitCode = CommandLine.ExitOk;
+                if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))
+                {
+                    error.WriteLine($"swirltower: the screenshot '{path}' could not be written.");
+                    exitCode = CommandLine.ExitFailure;
+                }
+
+                store.Save();
+                return exitCode;
+            }
+        }
+        finally
+        {
+            Log.Forced = wasForced;
+        }
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Raylib_cs;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Graphics;
+using EngineColor32 = SwirlTower.Engine.Graphics.Color32;
+using EngineTexture = SwirlTower.Engine.Graphics.Texture2D;
+using RenderTexture = SwirlTower.Engine.Graphics.RenderTexture;
+
+namespace SwirlTower.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world with raylib. Each frame goes into an off-screen target the size of the window, so
+/// the routines that run after rendering can read the frame's pixels; <see cref="Present"/> then copies
+/// it to the window. Cameras render by depth, each clearing per its clear mode into its own target
+/// texture or the frame, and the UI canvas goes on top of the frame.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDisposable
+{
+    private const int SweepInterval = 120;
+
+    private readonly World world;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly RenderTargetCache targets = new();
+    private readonly SceneDrawer scene;
+    private readonly UiDrawer ui;
+    private readonly FontFace regularFont;
+    private readonly FontFace boldFont;
+    private readonly List<Camera> cameras = new();
+    private readonly List<(string Path, int SuperSize)> pendingScreenshots = new();
+    private RenderTexture2D frame;
+    private int framesSinceSweep;
+
+    public RaylibRenderer(World world)
+    {
+        this.world = world;
+        regularFont = FontFace.Load("sans-serif");
+        boldFont = FontFace.Load("sans-serif:bold");
+        scene = new SceneDrawer(meshes, textures);
+        ui = new UiDrawer(textures, regularFont, boldFont);
+    }
+
+    public RenderTexture? ActiveTarget { get; set; }
+
+    public MeshCache Meshes => meshes;
+
+    public bool HasTrueTypeFont => boldFont.IsTrueType;
+
+    public int FrameWidth => frame.Texture.Width;
+
+    public int FrameHeight => frame.Texture.Height;
+
+    /// <summary>Makes a renderer the world's renderer and graphics device.</summary>
+    public static RaylibRenderer Attach(World world)
+    {
+        var renderer = new RaylibRenderer(world);
+        world.Renderer = renderer;
+        world.Graphics = renderer;
+        return renderer;
+    }
+
+    public void Render(World frameWorld)
+    {
+        EnsureFrame();
+        DrawFrame(frame, 1);
+        WritePendingScreenshots();
+        if (++framesSinceSweep >= SweepInterval)
+        {
+            framesSinceSweep = 0;
+            meshes.Sweep();
+            textures.Sweep();
+            targets.Sweep();
+        }
+    }
+
+    public void Render(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        EnsureFrame();
+        RenderCamera(camera, frame);
+    }
+
+    public void ReadPixels(Rect source, EngineTexture destination, int destX, int destY)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        RenderTexture2D target = ActiveTarget is { } active ? targets.Get(active) : EnsureFrame();
+        string name = ActiveTarget is null ? "the screen" : $"render texture '{ActiveTarget.Name}'";
+        WithPixels(target, (pixels, width, height) => PixelReadback.CopyRect(pixels, width, height, source, destination, destX, destY, name));
+    }
+
+    public void CaptureScreenshot(string path, int superSize = 1)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        pendingScreenshots.Add((path, ScreenshotFile.ClampSuperSize(superSize)));
+    }
+
+    /// <summary>Writes the last rendered frame to <paramref name="path"/> as PNG; false (logged) when it could not.</summary>
+    public bool SaveLastFrame(string path)
+    {
+        if (frame.Id == 0)
+        {
+            Log.Error($"No frame was rendered, so '{path}' was not written.");
+            return false;
+        }
+
+        bool written = false;
+        WithPixels(frame, (pixels, width, height) => written = ScreenshotFile.Write(path, pixels, width, height));
+        return written;
+    }
+
+    /// <summary>Shows the last rendered frame in the window (the frame's end).</summary>
+    public void Present()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        if (frame.Id != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            var source = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
+            var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.DrawTexturePro(frame.Texture, source, destination, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (frame.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(frame);
+            frame = default;
+        }
+
+        scene.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        targets.Dispose();
+        regularFont.Dispose();
+        boldFont.Dispose();
+    }
+
+    /// <summary>Every camera by depth, then the UI, into <paramref name="screen"/> at <paramref name="pixelScale"/> pixels per screen pixel.</summary>
+    private void DrawFrame(RenderTexture2D screen, int pixelScale)
+    {
+        Raylib.BeginTextureMode(screen);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Raylib.EndTextureMode();
+
+        Camera.GetAllCameras(world, cameras);
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            // An enlarged screenshot redraws only what lands on the screen.
+            if (pixelScale == 1 || cameras[i].TargetTexture is null)
+            {
+                RenderCamera(cameras[i], screen);
+            }
+        }
+
+        cameras.Clear();
+        Raylib.BeginTextureMode(screen);
+        BeginBlending();
+        ui.Draw(world, pixelScale);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    private void RenderCamera(Camera camera, RenderTexture2D screen)
+    {
+        RenderTexture2D target = camera.TargetTexture is { } texture ? targets.Get(texture) : screen;
+        int width = target.Texture.Width;
+        int height = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
+        BeginBlending();
+        if (camera.ClearMode == CameraClearMode.SolidColor)
+        {
+            Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+        }
+        else
+        {
+            // The colour mask keeps what earlier cameras drew; only depth is cleared.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+
+        scene.Draw(world, camera, width, height);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Alpha blending that also keeps the target's alpha right, so a transparent capture stays transparent around the object.</summary>
+    private static void BeginBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private RenderTexture2D EnsureFrame()
+    {
+        int width = Math.Max(1, world.Screen.Width);
+        int height = Math.Max(1, world.Screen.Height);
+        if (frame.Id == 0 || frame.Texture.Width != width || frame.Texture.Height != height)
+        {
+            if (frame.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(frame);
+            }
+
+            frame = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
+        }
+
+        return frame;
+    }
+
+    private static void WithPixels(RenderTexture2D target, Action<ReadOnlySpan<EngineColor32>, int, int> use)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            // A render target's rows come back bottom row first, the engine's own order.
+            var pixels = new ReadOnlySpan<EngineColor32>(image.Data, image.Width * image.Height);
+            use(pixels, image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void WritePendingScreenshots()
+    {
+        for (int i = 0; i < pendingScreenshots.Count; i++)
+        {
+            (string path, int factor) = pendingScreenshots[i];
+            if (factor == 1)
+            {
+                SaveLastFrame(path);
+                continue;
+            }
+
+            RenderTexture2D large = Raylib.LoadRenderTexture(frame.Texture.Width * factor, frame.Texture.Height * factor);
+            try
+            {
+                DrawFrame(large, factor);
+                WithPixels(large, (pixels, width, height) => ScreenshotFile.Write(path, pixels, width, height));
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(large);
+            }
+        }
+
+        pendingScreenshots.Clear();
+    }
+}

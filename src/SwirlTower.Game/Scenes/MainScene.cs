@@ -1,0 +1,34 @@
+using SwirlTower.Engine;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
+using SwirlTower.Game.Content;
+
+namespace SwirlTower.Game.Scenes;
+
+/// <summary>The main scene "cake_creamy": the stage, the play screen and the level manager, wired together.</summary>
+public static class MainScene
+{
+    public const string Name = start.MainSceneName;
+    public const string LevelManagerName = "LevelManager";
+
+    public static void Build(World world, GameContent content)
+    {
+        PlayStage.BuildCamera("Main Camera", 0f);
+        PlayStage.BuildLight();
+        PlayStage.BuildGround(world);
+        ConeParts stand = ConeBuilder.Build(world);
+        IceCreamMachine machine = PlayStage.BuildMachine(world, content, stand.Cone);
+
+        UIManager ui = PlayScreen.Build(world, out Image targetPicture);
+
+        var managerObject = new SceneObject(LevelManagerName);
+        LevelManager levels = managerObject.AddComponent<LevelManager>();
+        levels.machine = machine;
+        levels.imageToMatch = targetPicture;
+        levels.prefabNamesList = new List<string>(content.Levels.PrefabNames);
+        levels.LevelToLoad = new List<SceneObject>(content.Levels.Templates);
+
+        ui.machine = machine;
+        ui.lvlManager = levels;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using SwirlTower.Desktop.Demo;
+using SwirlTower.Desktop.Rendering;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Scenes;
+
+namespace SwirlTower.Desktop.Tests.Window;
+
+/// <summary>
+/// Runs inside the demo as the game's captures will: at the end of a frame it hides the ground, renders
+/// a snapper camera with a transparent background into a render texture, reads it back, and later asks
+/// for an enlarged screenshot and changes a mesh.
+/// </summary>
+internal sealed class CaptureProbe : Component
+{
+    public const int Width = 200;
+    public const int Height = 300;
+    public const int CaptureFrame = 10;
+    public const int MeshChangeFrame = 30;
+
+    public string? LargeScreenshotPath;
+    public Texture2D? Full;
+    public Texture2D? TopRight;
+    public Vector3 SphereInCapture;
+    public Vector3 CubeInCapture;
+    public int UploadsBeforeChange = -1;
+
+    protected override IEnumerator? StartAsRoutine() => Run();
+
+    private IEnumerator Run()
+    {
+        while (World.Time.FrameCount < CaptureFrame)
+        {
+            yield return null;
+        }
+
+        yield return WaitForEndOfFrame.Instance;
+        Capture();
+        if (LargeScreenshotPath is not null)
+        {
+            World.Graphics!.CaptureScreenshot(LargeScreenshotPath, 2);
+        }
+
+        while (World.Time.FrameCount < MeshChangeFrame)
+        {
+            yield return null;
+        }
+
+        UploadsBeforeChange = ((RaylibRenderer)World.Renderer!).Meshes.Uploads;
+        Mesh sphere = World.Find(DemoScene.SphereName)!.GetComponent<MeshFilter>()!.SharedMesh!;
+        sphere.SetNormals(sphere.GetNormalSpan().ToArray());
+    }
+
+    private void Capture()
+    {
+        SceneObject ground = World.Find(DemoScene.GroundName)!;
+        ground.SetActive(false);
+        SceneObject snapperObject = World.CreateObject("Snapper");
+        snapperObject.Transform.Position = new Vector3(0f, DemoScene.SpherePosition.Y, -6f);
+        Camera snapper = snapperObject.AddComponent<Camera>();
+        snapper.FieldOfView = 40f;
+        snapper.BackgroundColor = Color.Clear;
+        snapper.TargetTexture = new RenderTexture(Width, Height, 16) { Name = "snap" };
+        snapper.Enabled = false;
+
+        snapper.Render();
+        IGraphicsDevice graphics = World.Graphics!;
+        graphics.ActiveTarget = snapper.TargetTexture;
+        Full = new Texture2D(Width, Height);
+        graphics.ReadPixels(new Rect(0, 0, Width, Height), Full, 0, 0);
+        TopRight = new Texture2D(Width / 2, Height / 2);
+        graphics.ReadPixels(new Rect(Width / 2, Height / 2, Width / 2, Height / 2), TopRight, 0, 0);
+        graphics.ActiveTarget = null;
+        Full.Apply();
+        TopRight.Apply();
+
+        SphereInCapture = snapper.WorldToScreenPoint(DemoScene.SpherePosition);
+        CubeInCapture = snapper.WorldToScreenPoint(DemoScene.CubePosition);
+        snapper.TargetTexture.Release();
+        World.Destroy(snapperObject);
+        ground.SetActive(true);
+    }
+}
