@@ -20,7 +20,7 @@ internal static class DemoScene
     public static readonly Vector3 CameraPosition = new(0f, 2.6f, -7.5f);
     public static readonly Vector3 CameraTarget = new(0f, 1.1f, 0f);
     public static readonly Vector3 SpherePosition = new(0f, 0.95f, 0f);
-    public static readonly Vector3 CubePosition = new(0.95f, 0.35f, -1.5f);
+    public static readonly Vector3 CubePosition = new(1.0f, 0.35f, -0.6f);
     public static readonly Color Background = new(0.73f, 0.86f, 0.98f, 1f);
     public static readonly Color SphereColor = new(0.9f, 0.1f, 0.14f, 1f);
     public static readonly Color CubeColor = new(1f, 0.84f, 0.2f, 1f);

@@ -14,6 +14,9 @@ internal static class DemoTextures
         float radius = size * 0.46f;
         var pink = new Color(1f, 0.55f, 0.72f, 1f);
         var cream = new Color(1f, 0.97f, 0.9f, 1f);
+
+        // Clear pixels carry the rim's colour, so filtering at the edge fades out instead of darkening.
+        texture.Fill(pink.WithAlpha(0f));
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -45,6 +48,7 @@ internal static class DemoTextures
         var texture = new Texture2D(size, size) { Name = "DemoCoin" };
         var center = new Vector2(size * 0.5f - 0.5f);
         float radius = size * 0.48f;
+        texture.Fill(new Color(0.93f, 0.64f, 0.1f, 0f));
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)

@@ -86,7 +86,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         ArgumentNullException.ThrowIfNull(destination);
         RenderTexture2D target = ActiveTarget is { } active ? targets.Get(active) : EnsureFrame();
         string name = ActiveTarget is null ? "the screen" : $"render texture '{ActiveTarget.Name}'";
-        WithPixels(target, (pixels, width, height) => PixelReadback.CopyRect(pixels, width, height, source, destination, destX, destY, name));
+        WithPixels(target, (pixels, width, height) =>
+        {
+            Unpremultiply(pixels);
+            PixelReadback.CopyRect(pixels, width, height, source, destination, destX, destY, name);
+        });
     }
 
     public void CaptureScreenshot(string path, int superSize = 1)
@@ -218,14 +222,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         return frame;
     }
 
-    private static void WithPixels(RenderTexture2D target, Action<ReadOnlySpan<EngineColor32>, int, int> use)
+    private static void WithPixels(RenderTexture2D target, Action<Span<EngineColor32>, int, int> use)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
             // A render target's rows come back bottom row first, the engine's own order.
-            var pixels = new ReadOnlySpan<EngineColor32>(image.Data, image.Width * image.Height);
+            var pixels = new Span<EngineColor32>(image.Data, image.Width * image.Height);
             use(pixels, image.Width, image.Height);
         }
         finally
@@ -233,6 +237,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>
+    /// Blending keeps colour premultiplied by coverage in the targets (that is what makes a transparent
+    /// capture composite right); textures hold straight colour, so partly covered pixels are divided back.
+    /// </summary>
+    private static void Unpremultiply(Span<EngineColor32> pixels)
+    {
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            EngineColor32 p = pixels[i];
+            if (p.A is > 0 and < 255)
+            {
+                pixels[i] = new EngineColor32(Straight(p.R, p.A), Straight(p.G, p.A), Straight(p.B, p.A), p.A);
+            }
+        }
+    }
+
+    private static byte Straight(byte channel, byte alpha) => (byte)Math.Min(255, (channel * 255 + alpha / 2) / alpha);
 
     private void WritePendingScreenshots()
     {

@@ -57,6 +57,18 @@ public class ConeBuilderTests
         Assert.InRange(b.Min.Y, -1.22f, -1.19f);
         Assert.Equal(0.6f, b.Extents.X, 2);
 
+        // Its outside faces outward and a little down, away from the axis.
+        ReadOnlySpan<Vector3> p = waffle.SharedMesh.GetVertexSpan();
+        ReadOnlySpan<Vector3> n = waffle.SharedMesh.GetNormalSpan();
+        for (int i = 0; i < p.Length; i++)
+        {
+            if (new Vector2(p[i].X, p[i].Z).Length() > 0.05f)
+            {
+                Assert.True(Vector2.Dot(new Vector2(p[i].X, p[i].Z), new Vector2(n[i].X, n[i].Z)) > 0f);
+                Assert.True(n[i].Y < 0f);
+            }
+        }
+
         // The diamond grid comes from a texture, so the cone carries UVs that wrap around it.
         Assert.True(waffle.SharedMesh.HasUv);
         Assert.NotNull(waffle.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);

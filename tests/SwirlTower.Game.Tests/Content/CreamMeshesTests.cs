@@ -53,16 +53,21 @@ public class CreamMeshesTests
         int distinct = slice.GetVertexSpan().ToArray().Select(v => (MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4))).Distinct().Count();
         Assert.Equal(slice.VertexCount, distinct);
 
-        // Side normals point away from the axis.
+        // Side normals point away from the axis, and straight out (no slant along the path) on the body.
         ReadOnlySpan<Vector3> p = slice.GetVertexSpan();
         ReadOnlySpan<Vector3> n = slice.GetNormalSpan();
+        int side = 0;
         for (int i = 0; i < p.Length; i++)
         {
-            if (MathF.Abs(p[i].Y) < CreamMeshes.SliceLength * 0.4f)
+            if (MathF.Abs(p[i].Y) < CreamMeshes.SliceLength * 0.45f)
             {
+                side++;
                 Assert.True(Vector2.Dot(new Vector2(p[i].X, p[i].Z), new Vector2(n[i].X, n[i].Z)) > 0f);
+                Assert.InRange(n[i].Y, -0.05f, 0.05f);
             }
         }
+
+        Assert.True(side >= 2 * CreamMeshes.Ridges * 3);
     }
 
     [Fact]

@@ -1,0 +1,70 @@
+namespace SwirlTower.Desktop.Tests;
+
+/// <summary>Parsing the command line needs no window: bad values stop with a message and exit 2 before anything opens.</summary>
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--size", "10x10"], "--size 10x10" },
+        { ["--size", "540"], "WIDTHxHEIGHT" },
+        { ["--size", "axb"], "WIDTHxHEIGHT" },
+        { ["--size", "-540x960"], "--size" },
+        { ["--size", "99999x960"], "outside" },
+        { ["--frames", "0"], "--frames" },
+        { ["--frames", "ten"], "--frames" },
+        { ["--frames", "-3"], "--frames" },
+        { ["--frames"], "--frames" },
+        { ["--screenshot", "/no/such/folder/shot.png"], "does not exist" },
+        { ["--screenshot", "/tmp"], "is a folder" },
+        { ["--data-dir", " "], "--data-dir" },
+        { ["--wobble"], "--wobble" },
+        { ["extra"], "extra" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_command_line_prints_a_clear_message_and_exits_2(string[] args, string mentioned)
+    {
+        var error = new StringWriter();
+
+        int exitCode = Program.Run(args, TextWriter.Null, error);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains(mentioned, error.ToString());
+        Assert.Contains("--help", error.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var output = new StringWriter();
+
+        int exitCode = Program.Run(["--help"], output, TextWriter.Null);
+
+        Assert.Equal(0, exitCode);
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--log", "--frames", "--screenshot" })
+        {
+            Assert.Contains(option, output.ToString());
+        }
+    }
+
+    [Fact]
+    public void Good_values_are_read_and_missing_ones_take_the_portrait_defaults()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "shot.png");
+        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data");
+
+        Assert.Equal(new CommandLineOptions
+        {
+            Width = 720, Height = 1280, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
+        }, options);
+        Assert.Equal(new CommandLineOptions { Width = 540, Height = 960 }, Parse());
+    }
+
+    private static CommandLineOptions Parse(params string[] args)
+    {
+        CommandLineOptions? options = new CommandLine().Parse(args, TextWriter.Null, TextWriter.Null, out int exitCode);
+        Assert.Equal(0, exitCode);
+        return Assert.IsType<CommandLineOptions>(options);
+    }
+}

@@ -1,0 +1,32 @@
+namespace SwirlTower.Game.Tests.level;
+
+public sealed class LevelLoadingTests
+{
+    [Fact]
+    public void The_level_just_loaded_flag_holds_for_eleven_level_manager_ticks()
+    {
+        var play = PlayFixture.Start(settleFrames: 0);
+        var seen = new List<bool>();
+        for (int i = 0; i < 14; i++)
+        {
+            play.Run(1);
+            seen.Add(LevelManager.IsInstantiteCakeCupComplete);
+        }
+
+        Assert.Equal(Enumerable.Repeat(true, 11).Concat(Enumerable.Repeat(false, 3)), seen);
+    }
+
+    [Fact]
+    public void A_fresh_start_loads_entry_one_as_the_level_instance_and_stores_the_level()
+    {
+        var play = PlayFixture.Start();
+
+        Assert.Equal(1, play.Levels.currentLevel);
+        Assert.Equal("LEVEL 1", play.Ui.levelText!.Value);
+        Assert.Equal(0, play.World.Store.GetInt("highscorestring", -1));
+        Assert.Equal(1, play.World.Store.GetInt("currentlevel"));
+        var level = play.World.Find(LevelManager.LevelInstanceName)!;
+        Assert.Equal(new System.Numerics.Vector3(-500f, 0f, 0f), level.Transform.GetChild(0).GetChild(1).LocalPosition);
+        Assert.Same(play.Machine.machinespline, level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Engine.Splines.BezierSpline>());
+    }
+}

@@ -1,0 +1,121 @@
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
+
+namespace SwirlTower.Game.Tests.machine;
+
+public sealed class CombineTreesTests
+{
+    [Fact]
+    public void At_one_hundred_pieces_the_oldest_twenty_merge_and_the_rest_stay_drawn()
+    {
+        var play = PlayFixture.Start(PlayFixture.SimpleLevel("bluexxx_blue", "mintxxx_mint", "whitexx_white"));
+        play.Host.PressKey(Key.A);
+        play.Run(100);
+        play.Host.ReleaseKey(Key.A);
+        play.Run(1);
+
+        Transform cone = play.Machine.iceCreamCone!;
+        Assert.Equal(100, cone.ChildCount);
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Equal(i >= 20, cone.GetChild(i).GetChild(0).SceneObject.ActiveSelf);
+        }
+
+        Mesh merged = play.Machine.combinedObj!.GetComponent<MeshFilter>()!.SharedMesh!;
+        Mesh slice = cone.GetChild(0).GetChild(0).SceneObject.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(20 * slice.VertexCount, merged.VertexCount);
+        Assert.Null(play.Machine.combinedObj.GetComponent<MeshCollider>()!.SharedMesh);
+        Assert.Equal(0, play.Machine.combinedObj2!.GetComponent<MeshFilter>()!.SharedMesh!.VertexCount);
+    }
+
+    [Fact]
+    public void Ninety_pieces_merge_nothing()
+    {
+        var play = PlayFixture.Start();
+        play.Host.PressKey(Key.A);
+        play.Run(90);
+
+        Assert.All(Enumerable.Range(0, 90), i => Assert.True(play.Machine.iceCreamCone!.GetChild(i).GetChild(0).SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void Merging_again_appends_only_new_pieces_and_equals_a_merge_from_scratch()
+    {
+        var play = PlayFixture.Start(PlayFixture.SimpleLevel("bluexxx_blue", "mintxxx_mint", "whitexx_white"));
+        play.Host.PressKey(Key.A);
+        play.Host.PressKey(Key.S);
+        play.Run(120);
+        play.Host.ReleaseKey(Key.A);
+        play.Host.ReleaseKey(Key.S);
+        play.Run(1);
+        IceCreamMachine machine = play.Machine;
+
+        machine.CombineTrees(120);
+        Mesh blue = machine.bluexxx_bluemesh!;
+        int version = blue.Version;
+        machine.CombineTrees(120);
+        Assert.Equal(version, blue.Version);
+
+        machine.CombineTrees(200);
+        Assert.Same(blue, machine.bluexxx_bluemesh);
+        Mesh incremental = new(machine.bluexxx_bluemesh!);
+
+        // From scratch: every piece of the flavour, in child order, combined in one go.
+        var entries = new List<CombineInstance>();
+        Transform cone = machine.iceCreamCone!;
+        for (int i = 0; i < 120; i++)
+        {
+            SceneObject visible = cone.GetChild(i).GetChild(0).SceneObject;
+            var renderer = visible.GetComponent<MeshRenderer>()!;
+            if (renderer.SharedMaterial!.Name == "bluexxx_blue")
+            {
+                entries.Add(new CombineInstance(visible.GetComponent<MeshFilter>()!.SharedMesh, visible.Transform.LocalToWorldMatrix));
+            }
+        }
+
+        var scratch = new Mesh();
+        scratch.CombineMeshes(entries.ToArray());
+
+        Assert.True(entries.Count > 10);
+        Assert.Equal(scratch.GetVertexSpan().ToArray(), incremental.GetVertexSpan().ToArray());
+        Assert.Equal(scratch.GetNormalSpan().ToArray(), incremental.GetNormalSpan().ToArray());
+        Assert.Equal(scratch.GetIndexSpan(0).ToArray(), incremental.GetIndexSpan(0).ToArray());
+    }
+
+    [Fact]
+    public void At_completion_every_piece_merges_and_the_holders_get_colliders()
+    {
+        var play = PlayFixture.Start();
+        play.Host.PressKey(Key.A);
+        Assert.True(play.Host.RunUntil(() => play.Machine.iceCreamFinished, 3000, PlayFixture.FrameTime));
+        int placed = play.Machine.orderOfPieces.Count;
+
+        play.Machine.CombineTrees(placed + 80);
+
+        Transform cone = play.Machine.iceCreamCone!;
+        Assert.All(Enumerable.Range(0, cone.ChildCount), i => Assert.False(cone.GetChild(i).GetChild(0).SceneObject.ActiveSelf));
+        Mesh merged = play.Machine.combinedObj!.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Same(merged, play.Machine.combinedObj.GetComponent<MeshCollider>()!.SharedMesh);
+        Assert.True(merged.VertexCount > 0);
+    }
+
+    [Fact]
+    public void Reset_clears_pieces_merged_meshes_and_rewinds_the_machine()
+    {
+        var play = PlayFixture.Start();
+        play.Host.PressKey(Key.A);
+        play.Run(100);
+        play.Host.ReleaseKey(Key.A);
+        play.Run(1);
+
+        play.Machine.ResetMachine();
+        play.Run(1);
+
+        Assert.Equal(0f, play.Machine.NormalizedT);
+        Assert.Equal(0, play.Machine.iceCreamCone!.ChildCount);
+        Assert.Empty(play.Machine.orderOfPieces);
+        Assert.Null(play.Machine.combinedObj!.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal(new System.Numerics.Vector3(0f, 3.66f, 0f), play.Machine.Transform.Position);
+    }
+}
