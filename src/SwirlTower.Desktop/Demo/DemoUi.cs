@@ -89,7 +89,7 @@ internal sealed class DemoUi
     private static void AddFlavourList(World world, Transform parent)
     {
         Image viewport = AddImage(world, "FlavourList", parent, new Color(1f, 1f, 1f, 0.55f), ImageShape.RoundedRectangle, 30f);
-        Place(viewport.UiRect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 80f), new Vector2(170f, 560f), new Vector2(1f, 0.5f));
+        Place(viewport.UiRect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 160f), new Vector2(170f, 460f), new Vector2(1f, 0.5f));
         ScrollView scroll = viewport.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         UiRect content = world.CreateObject("Content", viewport.Transform).AddComponent<UiRect>();

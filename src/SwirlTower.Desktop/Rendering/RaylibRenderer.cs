@@ -47,10 +47,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     public bool HasTrueTypeFont => boldFont.IsTrueType;
 
-    public int FrameWidth => frame.Texture.Width;
-
-    public int FrameHeight => frame.Texture.Height;
-
     /// <summary>Makes a renderer the world's renderer and graphics device.</summary>
     public static RaylibRenderer Attach(World world)
     {

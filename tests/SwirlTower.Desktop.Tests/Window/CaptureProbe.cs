@@ -20,6 +20,7 @@ internal sealed class CaptureProbe : Component
     public const int Height = 300;
     public const int CaptureFrame = 10;
     public const int MeshChangeFrame = 30;
+    public const int AllocationFrame = 45;
 
     public string? LargeScreenshotPath;
     public Texture2D? Full;
@@ -27,6 +28,7 @@ internal sealed class CaptureProbe : Component
     public Vector3 SphereInCapture;
     public Vector3 CubeInCapture;
     public int UploadsBeforeChange = -1;
+    public long BytesPerFrameRender = -1;
 
     protected override IEnumerator? StartAsRoutine() => Run();
 
@@ -52,6 +54,29 @@ internal sealed class CaptureProbe : Component
         UploadsBeforeChange = ((RaylibRenderer)World.Renderer!).Meshes.Uploads;
         Mesh sphere = World.Find(DemoScene.SphereName)!.GetComponent<MeshFilter>()!.SharedMesh!;
         sphere.SetNormals(sphere.GetNormalSpan().ToArray());
+
+        while (World.Time.FrameCount < AllocationFrame)
+        {
+            yield return null;
+        }
+
+        yield return WaitForEndOfFrame.Instance;
+        MeasureRendering();
+    }
+
+    /// <summary>Draws the frame again a few times (after one warm-up) and notes what that allocated.</summary>
+    private void MeasureRendering()
+    {
+        var renderer = World.Renderer!;
+        renderer.Render(World);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        const int Renders = 4;
+        for (int i = 0; i < Renders; i++)
+        {
+            renderer.Render(World);
+        }
+
+        BytesPerFrameRender = (GC.GetAllocatedBytesForCurrentThread() - before) / Renders;
     }
 
     private void Capture()

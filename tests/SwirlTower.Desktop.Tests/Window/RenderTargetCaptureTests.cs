@@ -67,6 +67,12 @@ public sealed class RenderTargetCaptureTests
     }
 
     [DisplayFact]
+    public void Drawing_a_frame_allocates_nothing_once_warm()
+    {
+        Assert.Equal(0, Probe.BytesPerFrameRender);
+    }
+
+    [DisplayFact]
     public void Meshes_are_uploaded_once_and_again_only_after_they_change()
     {
         DemoRun run = DemoRun.Instance;

@@ -40,6 +40,20 @@ public sealed class LevelCatalog
         return Path.Combine(AppContext.BaseDirectory, "assets", "levels");
     }
 
+    /// <summary>The level folder of the source tree (beside SwirlTower.sln above the executable), where authoring writes.</summary>
+    public static string? SourceFolder()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "SwirlTower.sln")))
+            {
+                return Path.Combine(dir.FullName, "assets", "levels");
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Reads every level of <paramref name="folder"/> and registers its template; a bad file stops with a <see cref="LevelFileException"/>.</summary>
     public static LevelCatalog Load(World world, string folder)
     {

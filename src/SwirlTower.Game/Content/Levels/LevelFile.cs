@@ -11,12 +11,6 @@ public static class LevelFile
     public const int MaxTargetPieces = 20000;
     private const long MaxFileBytes = 4 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-    private static readonly JsonSerializerOptions ReadOptions = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
 
     /// <summary>Every level file of a folder, checked, in list order.</summary>
     public static List<LevelData> LoadFolder(string folder)
@@ -69,7 +63,7 @@ public static class LevelFile
         LevelData? data;
         try
         {
-            data = JsonSerializer.Deserialize<LevelData>(json, ReadOptions);
+            data = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
         }
         catch (JsonException e)
         {
@@ -86,7 +80,7 @@ public static class LevelFile
         return data;
     }
 
-    public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, WriteOptions) + "\n";
+    public static string Serialize(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData) + "\n";
 
     public static void Validate(LevelData level, string file)
     {
