@@ -48,7 +48,20 @@ internal sealed class CommandLine
         CustomParser = ParseScreenshot,
     };
 
+    private readonly Option<bool> demo = new("--demo") { Description = "Show the engine's demo scene instead of the game" };
+
+    private readonly Option<string?> levelsDir = new("--levels-dir")
+    {
+        Description = "Level folder to rewrite (default: assets/levels of the source tree)",
+        HelpName = "DIR",
+        CustomParser = ParseLevelsDir,
+    };
+
+    private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
+
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
+
+    public const string AuthorLevelsCommand = "author-levels";
 
     public CommandLine()
     {
@@ -58,6 +71,13 @@ internal sealed class CommandLine
         root.Options.Add(log);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
+        root.Options.Add(demo);
+        authorLevels.Options.Add(levelsDir);
+        root.Subcommands.Add(authorLevels);
+
+        // Both the game and its command run after parsing; these actions only mark them as runnable.
+        root.SetAction(_ => ExitOk);
+        authorLevels.SetAction(_ => ExitOk);
     }
 
     /// <summary>
@@ -79,7 +99,7 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (result.Action is not null)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -97,6 +117,9 @@ internal sealed class CommandLine
             Log = result.GetValue(log),
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
+            Demo = result.GetValue(demo),
+            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
+            LevelsDirectory = result.GetValue(levelsDir),
         };
     }
 
@@ -112,6 +135,18 @@ internal sealed class CommandLine
         if (File.Exists(text))
         {
             result.AddError($"--data-dir '{text}' is a file, not a folder.");
+            return null;
+        }
+
+        return text;
+    }
+
+    private static string? ParseLevelsDir(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text) || !Directory.Exists(text))
+        {
+            result.AddError($"--levels-dir '{text}' is not a folder.");
             return null;
         }
 

@@ -23,4 +23,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>Where to write the last frame as PNG.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Shows the engine's demo scene instead of the game (exercises every drawing path).</summary>
+    public bool Demo { get; init; }
+
+    /// <summary>The command to run instead of the game, or null to play.</summary>
+    public string? Command { get; init; }
+
+    /// <summary>For author-levels: the level folder to rewrite (default: assets/levels of the source tree).</summary>
+    public string? LevelsDirectory { get; init; }
 }

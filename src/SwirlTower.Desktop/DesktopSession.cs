@@ -4,12 +4,38 @@ using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Storage;
+using SwirlTower.Game.Content.Levels;
+using SwirlTower.Game.Scenes;
 
 namespace SwirlTower.Desktop;
 
 /// <summary>One run of the game in a window: data folder and store, window, renderer, scene, frames, and a clean exit that saves the store.</summary>
 internal static class DesktopSession
 {
+    /// <summary>The demo scene, or the game from its boot scene; a level file that cannot be used stops here with its message.</summary>
+    private static bool LoadFirstScene(World world, CommandLineOptions options, TextWriter error)
+    {
+        if (options.Demo)
+        {
+            world.Scenes.Register(DemoScene.Name, DemoScene.Build);
+            world.Scenes.Load(DemoScene.Name);
+            return true;
+        }
+
+        try
+        {
+            GameScenes.Install(world, LevelCatalog.DefaultFolder());
+        }
+        catch (LevelFileException exception)
+        {
+            error.WriteLine($"swirltower: level file {exception.Message}");
+            return false;
+        }
+
+        world.Scenes.Load(BootScene.Name);
+        return true;
+    }
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
         bool wasForced = Log.Forced;
@@ -41,12 +67,20 @@ internal static class DesktopSession
 
             using (platform)
             {
+                if (options.Command == CommandLine.AuthorLevelsCommand)
+                {
+                    return LevelAuthoring.Run(options, error);
+                }
+
                 var world = new World { Store = store };
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
-                world.Scenes.Register(DemoScene.Name, DemoScene.Build);
-                world.Scenes.Load(DemoScene.Name);
+                if (!LoadFirstScene(world, options, error))
+                {
+                    return CommandLine.ExitFailure;
+                }
+
                 prepare?.Invoke(world);
 
                 new GameHost(world, platform).Run(options.Frames);

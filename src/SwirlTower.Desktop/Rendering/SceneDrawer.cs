@@ -13,7 +13,7 @@ namespace SwirlTower.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees into the render target already bound: opaque meshes lit by the main
-/// light and ambient, planar shadows on the ground (y = 0) when a flat receiver lies there, then
+/// light and ambient, planar shadows on the ground when a flat, level receiver is in view, then
 /// sprites, particles and transparent meshes back to front.
 /// <para>
 /// The engine's camera space (x right, y up, z forward) goes to clip space through the camera's own
@@ -90,9 +90,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         DrawOpaque(camera);
         if (QualitySettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f
-            && HasGround(camera))
+            && TryFindGround(camera, out float groundHeight))
         {
-            DrawShadows(camera, lightDirection);
+            DrawShadows(camera, lightDirection, groundHeight);
         }
 
         DrawTransparent();
@@ -212,39 +212,44 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     /// <summary>
-    /// Whether a flat shadow receiver lies on y = 0 in this camera's view. Without one (the ground hidden
-    /// for a transparent capture, say) the shadows would hang in the air, so none are drawn.
+    /// The height of a flat, level shadow receiver (the ground) in this camera's view. Without one (the
+    /// ground hidden for a transparent capture, say) the shadows would hang in the air, so none are drawn.
     /// </summary>
-    private bool HasGround(Camera camera)
+    private bool TryFindGround(Camera camera, out float groundHeight)
     {
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             MeshRenderer renderer = meshRenderers[i];
             if (!renderer.ReceiveShadows || !camera.DrawsLayer(renderer.SceneObject.Layer)
-                || renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is not { } mesh)
+                || renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is not { VertexCount: > 0 } mesh)
             {
                 continue;
             }
 
             (float bottom, float top) = WorldHeight(mesh.Bounds, renderer.Transform.LocalToWorldMatrix);
-            if (bottom >= -0.01f && top <= 0.01f)
+            if (top - bottom <= 0.02f)
             {
+                groundHeight = top;
                 return true;
             }
         }
 
+        groundHeight = 0f;
         return false;
     }
 
-    private void DrawShadows(Camera camera, Vector3 lightDirection)
+    private void DrawShadows(Camera camera, Vector3 lightDirection, float groundHeight)
     {
-        // Squashes every point along the light onto the plane just above y = 0.
+        // Squashes every point along the light onto the plane just above the ground.
+        float plane = groundHeight + ShadowHeight;
+        float dx = lightDirection.X / lightDirection.Y;
+        float dz = lightDirection.Z / lightDirection.Y;
         var project = new Matrix4x4(
             1f, 0f, 0f, 0f,
-            -lightDirection.X / lightDirection.Y, 0f, -lightDirection.Z / lightDirection.Y, 0f,
+            -dx, 0f, -dz, 0f,
             0f, 0f, 1f, 0f,
-            0f, ShadowHeight, 0f, 1f);
-        shadowShader.SetView(viewProjection, targetWidth, targetHeight, ShadowHeight);
+            dx * plane, plane, dz * plane, 1f);
+        shadowShader.SetView(viewProjection, targetWidth, targetHeight, plane);
         GlNative.DepthFunc(GlNative.Less);
         for (int i = 0; i < meshRenderers.Count; i++)
         {
@@ -263,7 +268,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             Matrix4x4 model = renderer.Transform.LocalToWorldMatrix;
             // The ground itself, and anything under it, casts nothing.
-            if (WorldHeight(mesh.Bounds, model).Top <= 0.01f)
+            if (WorldHeight(mesh.Bounds, model).Top <= groundHeight + 0.01f)
             {
                 continue;
             }

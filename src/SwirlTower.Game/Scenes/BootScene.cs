@@ -19,8 +19,7 @@ public static class BootScene
 
         new SceneObject("boot").AddComponent<start>();
 
-        var canvasObject = new SceneObject("BootUI");
-        canvasObject.AddComponent<Canvas>();
+        SceneObject canvasObject = UiParts.Canvas("BootUI").SceneObject;
         UiParts.Label(canvasObject.Transform, "title", UiParts.Centre, new Vector2(0f, 120f), new Vector2(1000f, 220f), "Swirl Tower", 150f, Palette.TitleText);
         UiParts.Label(canvasObject.Transform, "subtitle", UiParts.Centre, new Vector2(0f, -60f), new Vector2(1000f, 100f), "hold a flavour to pour", 60f, Palette.SoftText, bold: false);
     }

@@ -15,8 +15,10 @@ public static class MainScene
     {
         PlayStage.BuildCamera("Main Camera", 0f);
         PlayStage.BuildLight();
-        PlayStage.BuildGround(world);
-        ConeParts stand = ConeBuilder.Build(world);
+        SceneObject ground = PlayStage.BuildGround(world);
+        // The chosen cup is placed by the cup progression; until then every level is poured into the waffle cone.
+        ConeParts stand = ConeBuilder.Build(world, CupTemplates.Names[0]);
+        PlayStage.StandOnGround(ground, stand);
         IceCreamMachine machine = PlayStage.BuildMachine(world, content, stand.Cone);
 
         UIManager ui = PlayScreen.Build(world, out Image targetPicture);

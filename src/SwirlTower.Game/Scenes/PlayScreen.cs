@@ -14,8 +14,7 @@ internal static class PlayScreen
 
     public static UIManager Build(World world, out Image targetPicture)
     {
-        var ui = new SceneObject(UIManager.SceneObjectName);
-        ui.AddComponent<Canvas>();
+        SceneObject ui = UiParts.Canvas(UIManager.SceneObjectName).SceneObject;
         UIManager manager = ui.AddComponent<UIManager>();
         Transform root = ui.Transform;
 

@@ -9,8 +9,8 @@ namespace SwirlTower.Game.Scenes;
 /// <summary>The 3D half of the main scene: camera, light, ground, the cone and the cream machine.</summary>
 internal static class PlayStage
 {
-    public static readonly Vector3 CameraPosition = new(0f, 2.05f, -9.4f);
-    public static readonly Vector3 CameraTarget = new(0f, 1.55f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 2.4f, -10.2f);
+    public static readonly Vector3 CameraTarget = new(0f, 1.05f, 0f);
 
     public static Camera BuildCamera(string name, float depth)
     {
@@ -41,6 +41,17 @@ internal static class PlayStage
         renderer.SharedMaterial = ContentMaterials.For(world).Ground;
         renderer.CastShadows = false;
         return ground;
+    }
+
+    /// <summary>Moves the ground to the height the cup stands on (its "GROUNDBOX" marker).</summary>
+    public static void StandOnGround(SceneObject ground, ConeParts stand)
+    {
+        Transform? marker = stand.Cup?.Transform.Find(CupParts.GroundBoxName);
+        if (marker is not null)
+        {
+            Vector3 p = ground.Transform.Position;
+            ground.Transform.Position = new Vector3(p.X, marker.Position.Y, p.Z);
+        }
     }
 
     /// <summary>The machine with its component wired to the nozzle, the cone, the piece templates and the merge holders.</summary>

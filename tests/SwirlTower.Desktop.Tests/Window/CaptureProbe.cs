@@ -27,6 +27,7 @@ internal sealed class CaptureProbe : Component
     public Texture2D? TopRight;
     public Vector3 SphereInCapture;
     public Vector3 CubeInCapture;
+    public Vector3 GridInCapture;
     public int UploadsBeforeChange = -1;
     public long BytesPerFrameRender = -1;
 
@@ -79,6 +80,47 @@ internal sealed class CaptureProbe : Component
         BytesPerFrameRender = (GC.GetAllocatedBytesForCurrentThread() - before) / Renders;
     }
 
+    /// <summary>A green square of 301 x 301 vertices: more than 16-bit indices can reach.</summary>
+    private SceneObject AddLargeGrid(Vector3 position)
+    {
+        const int Cells = 300;
+        const float Size = 0.3f;
+        var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
+        for (int y = 0; y <= Cells; y++)
+        {
+            for (int x = 0; x <= Cells; x++)
+            {
+                vertices[y * (Cells + 1) + x] = new Vector3((x / (float)Cells - 0.5f) * Size, (y / (float)Cells - 0.5f) * Size, 0f);
+            }
+        }
+
+        var triangles = new int[Cells * Cells * 6];
+        int t = 0;
+        for (int y = 0; y < Cells; y++)
+        {
+            for (int x = 0; x < Cells; x++)
+            {
+                int a = y * (Cells + 1) + x;
+                int above = a + Cells + 1;
+                triangles[t++] = a;
+                triangles[t++] = above;
+                triangles[t++] = above + 1;
+                triangles[t++] = a;
+                triangles[t++] = above + 1;
+                triangles[t++] = a + 1;
+            }
+        }
+
+        var mesh = new Mesh("LargeGrid");
+        mesh.SetVertices(vertices);
+        mesh.SetTriangles(triangles, 0);
+        SceneObject node = World.CreateObject("LargeGrid");
+        node.Transform.Position = position;
+        node.AddComponent<MeshFilter>().SharedMesh = mesh;
+        node.AddComponent<MeshRenderer>().SharedMaterial = new Material("Green", Material.Unlit) { Color = Color.Green };
+        return node;
+    }
+
     private void Capture()
     {
         SceneObject ground = World.Find(DemoScene.GroundName)!;
@@ -90,6 +132,7 @@ internal sealed class CaptureProbe : Component
         snapper.BackgroundColor = Color.Clear;
         snapper.TargetTexture = new RenderTexture(Width, Height, 16) { Name = "snap" };
         snapper.Enabled = false;
+        SceneObject grid = AddLargeGrid(new Vector3(-0.4f, 0.37f, -3f));
 
         snapper.Render();
         IGraphicsDevice graphics = World.Graphics!;
@@ -104,8 +147,10 @@ internal sealed class CaptureProbe : Component
 
         SphereInCapture = snapper.WorldToScreenPoint(DemoScene.SpherePosition);
         CubeInCapture = snapper.WorldToScreenPoint(DemoScene.CubePosition);
+        GridInCapture = snapper.WorldToScreenPoint(grid.Transform.Position);
         snapper.TargetTexture.Release();
         World.Destroy(snapperObject);
+        World.Destroy(grid);
         ground.SetActive(true);
     }
 }

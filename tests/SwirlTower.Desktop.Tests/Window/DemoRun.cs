@@ -27,7 +27,7 @@ internal sealed class DemoRun
         World? seen = null;
         CaptureProbe? probe = null;
         ExitCode = Program.Run(
-            ["--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(Folder, "data")],
+            ["--demo", "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(Folder, "data")],
             TextWriter.Null,
             error,
             world =>

@@ -93,6 +93,13 @@ public sealed class DemoScreenshotTests
     }
 
     [DisplayFact]
+    public void Text_uses_the_TrueType_font_fontconfig_names_when_there_is_one()
+    {
+        bool hasFontconfig = File.Exists("/usr/bin/fc-match") || File.Exists("/usr/local/bin/fc-match");
+        Assert.Equal(hasFontconfig && OperatingSystem.IsLinux(), Run.Renderer.HasTrueTypeFont);
+    }
+
+    [DisplayFact]
     public void An_enlarged_screenshot_is_drawn_again_at_twice_the_size()
     {
         RawImage large = Assert.IsType<RawImage>(Run.LargeScreenshot);

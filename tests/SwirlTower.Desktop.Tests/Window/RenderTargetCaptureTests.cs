@@ -67,6 +67,18 @@ public sealed class RenderTargetCaptureTests
     }
 
     [DisplayFact]
+    public void A_mesh_with_more_vertices_than_16_bit_indices_reach_is_still_drawn_whole()
+    {
+        Texture2D full = Assert.IsType<Texture2D>(Probe.Full);
+        var grid = Probe.GridInCapture;
+        foreach ((int dx, int dy) in new[] { (0, 0), (-15, -15), (15, 15), (-15, 15), (15, -15) })
+        {
+            Color32 pixel = full.GetPixel32((int)grid.X + dx, (int)grid.Y + dy);
+            Assert.Equal(new Color32(0, 255, 0, 255), pixel);
+        }
+    }
+
+    [DisplayFact]
     public void Drawing_a_frame_allocates_nothing_once_warm()
     {
         Assert.Equal(0, Probe.BytesPerFrameRender);
@@ -76,7 +88,9 @@ public sealed class RenderTargetCaptureTests
     public void Meshes_are_uploaded_once_and_again_only_after_they_change()
     {
         DemoRun run = DemoRun.Instance;
-        Assert.Equal(3, Probe.UploadsBeforeChange);
+
+        // The ground, the sphere and the cube, plus the capture's large grid.
+        Assert.Equal(4, Probe.UploadsBeforeChange);
         Assert.Equal(Probe.UploadsBeforeChange + 1, run.Renderer.Meshes.Uploads);
     }
 }
