@@ -85,7 +85,7 @@ internal static class PlayScreen
 
     private static void BuildCaptureFrame(Transform root)
     {
-        SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, 60f), new Vector2(760f, 1000f));
+        SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, 0f), new Vector2(760f, 1080f));
         frame.SetActive(false);
     }
 
