@@ -65,7 +65,8 @@ internal static class PlayScreen
 
     private static void BuildStars(Transform root, UIManager manager)
     {
-        SceneObject parent = UiParts.Rect(root, "ParticleSystemStarParent", UiParts.Top, new Vector2(0f, -260f), new Vector2(420f, 110f));
+        Image pill = UiParts.Panel(root, "starPanel", UiParts.Top, new Vector2(0f, -262f), new Vector2(440f, 124f), Palette.PanelFill, 62f);
+        SceneObject parent = UiParts.Rect(pill.Transform, "ParticleSystemStarParent", UiParts.Centre, Vector2.Zero, new Vector2(420f, 110f));
         SceneObject[] lit = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
