@@ -7,6 +7,9 @@ using SwirlTower.Engine.Loop;
 
 namespace SwirlTower.Desktop;
 
+// The window is the host: measuring real frame time is its job, so it may read the wall clock.
+#pragma warning disable RS0030
+
 /// <summary>
 /// The desktop window: opens it, feeds the mouse (as a touch), keys and window size to the world each
 /// frame, measures real frame time, shows the rendered frame and paces to the world's frame-rate target.

@@ -29,6 +29,21 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>First object with that name, active or not, depth first in hierarchy order.</summary>
+    public SceneObject? FindIncludingInactive(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            SceneObject? found = FindAny(roots[i], name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     internal void AddRoot(SceneObject sceneObject)
     {
         if (!roots.Contains(sceneObject))
@@ -47,6 +62,26 @@ public sealed class Scene
         {
             roots.Insert(Math.Clamp(index, 0, roots.Count), sceneObject);
         }
+    }
+
+    private static SceneObject? FindAny(SceneObject node, string name)
+    {
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        Transform t = node.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SceneObject? found = FindAny(t.GetChild(i).SceneObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private static SceneObject? FindActive(SceneObject node, string name)

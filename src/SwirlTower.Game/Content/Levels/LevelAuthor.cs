@@ -65,7 +65,7 @@ public static class LevelAuthor
     {
         IGraphicsDevice? device = world.Graphics;
         Camera? camera = world.Find("Main Camera")?.GetComponent<Camera>();
-        UiRect? frame = FindIncludingInactive(world, PlayScreen.CaptureFrameName)?.GetComponent<UiRect>();
+        UiRect? frame = world.Scene.FindIncludingInactive(PlayScreen.CaptureFrameName)?.GetComponent<UiRect>();
         if (device is null || camera is null || frame is null)
         {
             return null;
@@ -124,38 +124,5 @@ public static class LevelAuthor
                 host.ReleaseKey(SlotKeys[slot - 1]);
             }
         }
-    }
-
-    private static SceneObject? FindIncludingInactive(World world, string name)
-    {
-        foreach (SceneObject root in world.Scene.Roots)
-        {
-            SceneObject? found = FindBelow(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindBelow(SceneObject node, string name)
-    {
-        if (node.Name == name)
-        {
-            return node;
-        }
-
-        for (int i = 0; i < node.Transform.ChildCount; i++)
-        {
-            SceneObject? found = FindBelow(node.Transform.GetChild(i).SceneObject, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
