@@ -16,6 +16,9 @@ public sealed class SceneLoader
 
     public IReadOnlyCollection<string> Names => builders.Keys;
 
+    /// <summary>Raised after a scene has been built and its objects created, with the scene's name.</summary>
+    public event Action<string>? Loaded;
+
     public void Register(string name, Action<World> builder) => builders[name] = builder;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -30,6 +33,7 @@ public sealed class SceneLoader
         }
 
         world.ReplaceScene(name, builder);
+        Loaded?.Invoke(name);
         return true;
     }
 

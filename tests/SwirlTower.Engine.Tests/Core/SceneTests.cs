@@ -149,6 +149,8 @@ public sealed class SceneTests
         var journal = new List<string>();
         world.Scenes.Register("first", w => new SceneObject("a").AddComponent<Recorder>().Journal = journal);
         world.Scenes.Register("second", w => new SceneObject("b"));
+        var loaded = new List<string>();
+        world.Scenes.Loaded += name => loaded.Add(name + ":" + (world.Find(name == "first" ? "a" : "b") is not null));
 
         Assert.True(world.Scenes.Load("first"));
         host.RunFrames(1);
@@ -161,6 +163,7 @@ public sealed class SceneTests
         Assert.NotNull(world.Find("b"));
         Assert.Contains("r.OnDestroy", journal);
         Assert.False(world.Scenes.Load("missing"));
+        Assert.Equal(new[] { "first:True", "second:True" }, loaded);
     }
 
     [Fact]
