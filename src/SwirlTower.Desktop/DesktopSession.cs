@@ -12,28 +12,25 @@ namespace SwirlTower.Desktop;
 /// <summary>One run of the game in a window: data folder and store, window, renderer, scene, frames, and a clean exit that saves the store.</summary>
 internal static class DesktopSession
 {
-    /// <summary>The demo scene, or the game from its boot scene; a level file that cannot be used stops here with its message.</summary>
-    private static bool LoadFirstScene(World world, CommandLineOptions options, TextWriter error)
+    /// <summary>Registers the demo scene, or the game's content, levels and scenes; a level file that cannot be used stops here with its message.</summary>
+    private static bool InstallScenes(World world, CommandLineOptions options, TextWriter error)
     {
         if (options.Demo)
         {
             world.Scenes.Register(DemoScene.Name, DemoScene.Build);
-            world.Scenes.Load(DemoScene.Name);
             return true;
         }
 
         try
         {
             GameScenes.Install(world, LevelCatalog.DefaultFolder());
+            return true;
         }
         catch (LevelFileException exception)
         {
             error.WriteLine($"swirltower: level file {exception.Message}");
             return false;
         }
-
-        world.Scenes.Load(BootScene.Name);
-        return true;
     }
 
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
@@ -54,6 +51,19 @@ internal static class DesktopSession
             }
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
+
+            // The game's content and levels are made before the window opens, so a bad level file
+            // stops the start with its message and no window flashes up.
+            World? world = null;
+            if (options.Command is null)
+            {
+                world = new World { Store = store };
+                if (!InstallScenes(world, options, error))
+                {
+                    return CommandLine.ExitFailure;
+                }
+            }
+
             RaylibPlatform platform;
             try
             {
@@ -67,20 +77,16 @@ internal static class DesktopSession
 
             using (platform)
             {
-                if (options.Command == CommandLine.AuthorLevelsCommand)
+                if (world is null)
                 {
                     return LevelAuthoring.Run(options, error);
                 }
 
-                var world = new World { Store = store };
+                world.MakeCurrent();
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
-                if (!LoadFirstScene(world, options, error))
-                {
-                    return CommandLine.ExitFailure;
-                }
-
+                world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
 
                 new GameHost(world, platform).Run(options.Frames);
