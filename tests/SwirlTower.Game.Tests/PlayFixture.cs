@@ -49,6 +49,21 @@ internal sealed class PlayFixture
         return new PlayFixture(host);
     }
 
+    /// <summary>The shipped levels, with the store already holding <paramref name="storedLevel"/> as the last level played (0: a fresh install).</summary>
+    public static PlayFixture StartShipped(int storedLevel)
+    {
+        var host = new HeadlessHost();
+        if (storedLevel > 0)
+        {
+            host.World.Store.SetInt(UIManager.CurrentLevelKey, storedLevel);
+        }
+
+        GameScenes.Install(host.World, LevelCatalog.DefaultFolder());
+        host.World.Scenes.Load(MainScene.Name);
+        host.RunFrames(15, FrameTime);
+        return new PlayFixture(host);
+    }
+
     public void Run(int frames) => Host.RunFrames(frames, FrameTime);
 
     public SceneObject Slot(int index) => World.Find(new[] { IceCreamPiecesDetails.FirstSlotName, IceCreamPiecesDetails.SecondSlotName, IceCreamPiecesDetails.ThirdSlotName }[index])!;

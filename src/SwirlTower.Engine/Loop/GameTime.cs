@@ -35,7 +35,7 @@ public sealed class GameTime
     public int FrameCount { get; private set; }
 
     /// <summary>Frames per second the host aims for; -1 or 0 means as fast as it can.</summary>
-    public int TargetFrameRate { get; set; } = 30;
+    public int TargetFrameRate { get; set; } = 60;
 
     /// <summary>Physics steps run at most this many times per frame so a long frame cannot snowball.</summary>
     public int MaximumPhysicsStepsPerFrame { get; set; } = 8;

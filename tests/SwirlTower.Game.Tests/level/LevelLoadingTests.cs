@@ -29,4 +29,33 @@ public sealed class LevelLoadingTests
         Assert.Equal(new System.Numerics.Vector3(-500f, 0f, 0f), level.Transform.GetChild(0).GetChild(1).LocalPosition);
         Assert.Same(play.Machine.machinespline, level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Engine.Splines.BezierSpline>());
     }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    [InlineData(10, 11)]
+    public void A_run_resumes_after_the_stored_level_and_loads_the_next_name(int stored, int expected)
+    {
+        var play = PlayFixture.StartShipped(stored);
+
+        Assert.Equal(expected, play.Levels.currentLevel);
+        Assert.Equal(UIManager.LevelLabel(Math.Max(stored, 1)), play.Ui.levelText!.Value);
+        IceCreamPiecesDetails details = play.World.Find(LevelManager.LevelInstanceName)!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!;
+        string name = play.Levels.prefabNamesList[expected];
+        Assert.Equal(details.NameOfIceCreamPiece, play.World.Resources.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + name)!
+            .Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece);
+    }
+
+    [Fact]
+    public void Past_the_last_name_a_random_level_but_the_last_is_drawn()
+    {
+        var play = PlayFixture.StartShipped(11);
+
+        Assert.Equal(12, play.Levels.currentLevel);
+        List<string> names = play.Levels.prefabNamesList;
+        var loaded = play.World.Find(LevelManager.LevelInstanceName)!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!;
+        int index = names.FindIndex(n => play.World.Resources.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + n)!
+            .Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece.SequenceEqual(loaded.NameOfIceCreamPiece));
+        Assert.InRange(index, 0, names.Count - 2);
+    }
 }

@@ -145,4 +145,41 @@ public sealed class EmissionTests
 
         Assert.Equal(expected, play.Machine.NormalizedT, 5);
     }
+
+    [Fact]
+    public void Releasing_one_of_two_held_buttons_stops_the_machine()
+    {
+        var play = PlayFixture.Start(PlayFixture.SimpleLevel(Blue, Mint, White));
+        play.Host.PressKey(Key.A);
+        play.Run(5);
+        var second = play.SlotButton(1).GetComponent<GenerateCreamButton>()!;
+        second.ButtonDown();
+        play.Run(5);
+
+        second.ButtonUp();
+        play.Host.ReleaseKey(Key.A);
+        play.Run(1);
+        int placed = play.Machine.orderOfPieces.Count;
+        play.Run(5);
+
+        Assert.False(play.Machine.machineIsRunning);
+        Assert.Equal(placed, play.Machine.orderOfPieces.Count);
+    }
+
+    [Fact]
+    public void After_the_path_ends_a_held_button_neither_moves_the_machine_nor_pours()
+    {
+        var play = PlayFixture.Start();
+        play.Host.PressKey(Key.A);
+        Assert.True(play.Host.RunUntil(() => play.Machine.iceCreamFinished, 3000, PlayFixture.FrameTime));
+        int placed = play.Machine.orderOfPieces.Count;
+        var position = play.Machine.Transform.Position;
+
+        play.Run(30);
+
+        Assert.True(play.Machine.machineIsRunning);
+        Assert.Equal(1f, play.Machine.NormalizedT);
+        Assert.Equal(placed, play.Machine.orderOfPieces.Count);
+        Assert.Equal(position, play.Machine.Transform.Position);
+    }
 }
