@@ -19,6 +19,8 @@ public sealed class CommandLineTests
         { ["--data-dir", " "], "--data-dir" },
         { ["--wobble"], "--wobble" },
         { ["extra"], "extra" },
+        { ["author-levels", "--levels-dir", "/no/such/levels"], "--levels-dir" },
+        { ["author-levels", "--wobble"], "--wobble" },
     };
 
     [Theory]
@@ -66,5 +68,19 @@ public sealed class CommandLineTests
         CommandLineOptions? options = new CommandLine().Parse(args, TextWriter.Null, TextWriter.Null, out int exitCode);
         Assert.Equal(0, exitCode);
         return Assert.IsType<CommandLineOptions>(options);
+    }
+
+    [Fact]
+    public void The_author_levels_command_and_the_demo_switch_are_read()
+    {
+        string folder = Path.GetTempPath();
+
+        CommandLineOptions author = Parse("author-levels", "--levels-dir", folder);
+        CommandLineOptions demo = Parse("--demo");
+
+        Assert.Equal(CommandLine.AuthorLevelsCommand, author.Command);
+        Assert.Equal(folder, author.LevelsDirectory);
+        Assert.Null(demo.Command);
+        Assert.True(demo.Demo);
     }
 }
