@@ -65,15 +65,15 @@ internal static class PlayScreen
 
     private static void BuildStars(Transform root, UIManager manager)
     {
-        Image pill = UiParts.Panel(root, "starPanel", UiParts.Top, new Vector2(0f, -262f), new Vector2(440f, 124f), Palette.PanelFill, 62f);
-        SceneObject parent = UiParts.Rect(pill.Transform, "ParticleSystemStarParent", UiParts.Centre, Vector2.Zero, new Vector2(420f, 110f));
+        Image pill = UiParts.Panel(root, "starPanel", UiParts.TopRight, new Vector2(-190f, -480f), new Vector2(300f, 96f), Palette.PanelFill, 48f);
+        SceneObject parent = UiParts.Rect(pill.Transform, "ParticleSystemStarParent", UiParts.Centre, Vector2.Zero, new Vector2(290f, 90f));
         SceneObject[] lit = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var position = new Vector2((i - 1) * 130f, 0f);
-            Image unlit = UiParts.Rect(parent.Transform, "starIconpartwhite" + Suffix(i), UiParts.Centre, position, new Vector2(100f, 100f)).AddComponent<Image>();
+            var position = new Vector2((i - 1) * 92f, 0f);
+            Image unlit = UiParts.Rect(parent.Transform, "starIconpartwhite" + Suffix(i), UiParts.Centre, position, new Vector2(80f, 80f)).AddComponent<Image>();
             unlit.Sprite = Content.UiSprites.StarUnlit;
-            Image star = UiParts.Rect(parent.Transform, "starIconpartstar" + Suffix(i), UiParts.Centre, position, new Vector2(100f, 100f)).AddComponent<Image>();
+            Image star = UiParts.Rect(parent.Transform, "starIconpartstar" + Suffix(i), UiParts.Centre, position, new Vector2(80f, 80f)).AddComponent<Image>();
             star.Sprite = Content.UiSprites.StarLit;
             star.SceneObject.SetActive(false);
             lit[i] = star.SceneObject;
@@ -86,7 +86,7 @@ internal static class PlayScreen
 
     private static void BuildCaptureFrame(Transform root)
     {
-        SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, 0f), new Vector2(760f, 1080f));
+        SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, -150f), new Vector2(780f, 1160f));
         frame.SetActive(false);
     }
 

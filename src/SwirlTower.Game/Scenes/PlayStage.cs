@@ -9,8 +9,8 @@ namespace SwirlTower.Game.Scenes;
 /// <summary>The 3D half of the main scene: camera, light, ground, the cone and the cream machine.</summary>
 internal static class PlayStage
 {
-    public static readonly Vector3 CameraPosition = new(0f, 2.4f, -10.2f);
-    public static readonly Vector3 CameraTarget = new(0f, 1.05f, 0f);
+    public static readonly Vector3 CameraPosition = new(0f, 2.75f, -10.6f);
+    public static readonly Vector3 CameraTarget = new(0f, 1.4f, 0f);
 
     public static Camera BuildCamera(string name, float depth)
     {
