@@ -164,7 +164,13 @@ public sealed class GenerateCreamButton : Component
         }
 
         animatorr.Speed = 1f;
-        animatorr.Play(state, 0);
+
+        // A held key asks again every frame; restarting the state each time would pin the lever at
+        // its first pose, so a state already under way carries on.
+        if (animatorr.CurrentStateName != state)
+        {
+            animatorr.Play(state, 0);
+        }
     }
 
     private static (Button? Button, string Name) SlotButton(SceneObject? slot)

@@ -6,7 +6,8 @@ namespace SwirlTower.Game;
 /// <summary>
 /// Folding placed pieces into nine per-flavour meshes. Merges are incremental: the pieces already
 /// merged stay in the meshes and only newly covered pieces are appended, which gives the same
-/// meshes as rebuilding from the first piece every time.
+/// meshes as rebuilding from the first piece every time. A call covering fewer pieces than are
+/// already merged keeps them all: their own meshes are hidden, so dropping them would lose cream.
 /// </summary>
 public sealed partial class IceCreamMachine
 {
@@ -57,11 +58,12 @@ public sealed partial class IceCreamMachine
         }
 
         int m = Math.Min(icecreampiecestostop - NewestPiecesKeptSeparate, iceCreamCone.ChildCount);
-        bool continues = mergedPieceCount > 0 && m >= mergedPieceCount && bluexxx_bluemesh is not null
+        bool continues = mergedPieceCount > 0 && mergedPieceCount <= iceCreamCone.ChildCount && bluexxx_bluemesh is not null
             && iceCreamCone.GetChild(mergedPieceCount - 1).SceneObject == lastMergedPiece;
-        if (continues && m == mergedPieceCount)
+        if (continues && m <= mergedPieceCount)
         {
-            // Same pieces as last time: the meshes already hold them.
+            // The meshes already hold these pieces. A smaller count (the frame tick's merge after the
+            // level end merged everything) must not drop pieces whose own meshes are already hidden.
             AssignMergedMeshes();
             return;
         }
@@ -96,11 +98,8 @@ public sealed partial class IceCreamMachine
             MergedMesh(f)!.AppendCombined(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(MergeList(f)));
         }
 
-        if (m > 0)
-        {
-            mergedPieceCount = m;
-            lastMergedPiece = ToCombineMeshesList1[m - 1];
-        }
+        mergedPieceCount = Math.Max(m, 0);
+        lastMergedPiece = m > 0 ? ToCombineMeshesList1[m - 1] : null;
 
         AssignMergedMeshes();
     }

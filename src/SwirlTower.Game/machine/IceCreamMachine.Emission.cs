@@ -15,6 +15,7 @@ public sealed partial class IceCreamMachine
 
     private WaitForSeconds? switchWait;
     private WaitForSeconds? capWait;
+    private Routine? emission;
 
     /// <summary>Runs the emission step once per frame, between the frame tick and the late tick, for the whole level.</summary>
     public IEnumerator EmitSturvs()
@@ -72,7 +73,8 @@ public sealed partial class IceCreamMachine
         }
         else if (first >= 0 || white || mango)
         {
-            Emit(PieceTemplate(first >= 0 ? first : white ? Flavours.White : Flavours.Mango));
+            int only = first >= 0 ? first : white ? Flavours.White : Flavours.Mango;
+            Emit(PieceTemplate(only) ?? throw MissingTemplate(only));
         }
     }
 
@@ -153,10 +155,11 @@ public sealed partial class IceCreamMachine
 
     private void EmitPair(int a, int b)
     {
-        SceneObject? first = PieceTemplate(a);
-        SceneObject? second = PieceTemplate(b);
-        if (!isstillswitching && first is not null && second is not null)
+        if (!isstillswitching)
         {
+            // An unset template must stop the pour, not let the last pairing's template stand in for it.
+            SceneObject first = PieceTemplate(a) ?? throw MissingTemplate(a);
+            SceneObject second = PieceTemplate(b) ?? throw MissingTemplate(b);
             StartRoutine(SwitchButtonColorToInstantiate(first, second));
         }
 
@@ -167,13 +170,16 @@ public sealed partial class IceCreamMachine
     {
         if (template is null)
         {
-            throw new InvalidOperationException("A piece template of the cream machine is not set.");
+            throw new InvalidOperationException("The cream machine has no piece template to pour.");
         }
 
         StartIceCream(template);
         playSequence(template);
         CountPieces(template);
     }
+
+    private static InvalidOperationException MissingTemplate(int flavour) =>
+        new($"The cream machine's piece template for {Flavours.Tokens[flavour]} is not set.");
 
     /// <summary>A template's name after a switch: its own flavour code, then both short codes.</summary>
     internal static string PairedName(string own, string a, string b) =>

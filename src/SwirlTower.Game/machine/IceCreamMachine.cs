@@ -203,7 +203,9 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         countt++;
         if (!isgameending)
         {
-            StartRoutine(EmitSturvs());
+            // Clearing the flag at a new level must not leave the old routine pouring alongside the new one.
+            StopRoutine(emission);
+            emission = StartRoutine(EmitSturvs());
         }
 
         if (LevelManager.IsInstantiteCakeCupComplete)

@@ -83,6 +83,34 @@ public sealed class CombineTreesTests
         Assert.Equal(scratch.GetIndexSpan(0).ToArray(), incremental.GetIndexSpan(0).ToArray());
     }
 
+    [Theory]
+    [InlineData(100)] // the frame tick's merge once the level end has merged everything
+    [InlineData(50)]
+    [InlineData(0)]
+    public void A_later_merge_of_fewer_pieces_keeps_every_piece_already_merged(int smaller)
+    {
+        var play = PlayFixture.Start();
+        play.Host.PressKey(Key.A);
+        play.Run(120);
+        play.Host.ReleaseKey(Key.A);
+        play.Run(1);
+        IceCreamMachine machine = play.Machine;
+        MeshFilter holder = machine.combinedObj!.GetComponent<MeshFilter>()!;
+
+        machine.CombineTrees(120 + 80);
+        int all = holder.SharedMesh!.VertexCount;
+        machine.CombineTrees(smaller);
+        int afterSmaller = holder.SharedMesh!.VertexCount;
+        machine.CombineTrees(120 + 80);
+
+        Transform cone = machine.iceCreamCone!;
+        Mesh slice = cone.GetChild(0).GetChild(0).SceneObject.GetComponent<MeshFilter>()!.SharedMesh!;
+        Assert.Equal(120 * slice.VertexCount, all);
+        Assert.Equal(all, afterSmaller);
+        Assert.Equal(all, holder.SharedMesh!.VertexCount);
+        Assert.All(Enumerable.Range(0, 120), i => Assert.False(cone.GetChild(i).GetChild(0).SceneObject.ActiveSelf));
+    }
+
     [Fact]
     public void At_completion_every_piece_merges_and_the_holders_get_colliders()
     {

@@ -182,4 +182,74 @@ public sealed class EmissionTests
         Assert.Equal(placed, play.Machine.orderOfPieces.Count);
         Assert.Equal(position, play.Machine.Transform.Position);
     }
+
+    [Fact]
+    public void Clearing_the_started_flag_restarts_the_emission_without_doubling_it()
+    {
+        var play = PlayFixture.Start();
+        play.Host.PressKey(Key.A);
+        play.Run(5);
+        int before = play.Machine.orderOfPieces.Count;
+
+        play.Machine.isgameending = false; // as the new-level reset does
+        play.Run(10);
+
+        Assert.True(play.Machine.isgameending);
+        Assert.Equal(before + 10, play.Machine.orderOfPieces.Count);
+    }
+
+    [Fact]
+    public void An_unset_template_in_a_pair_stops_the_pour_instead_of_pouring_the_last_pair()
+    {
+        var play = PlayFixture.Start(PlayFixture.SimpleLevel(Blue, Mint, White));
+        play.Host.PressKey(Key.A);
+        play.Host.PressKey(Key.D);
+        play.Run(10); // white and blue: the last template switched to is blue
+        play.Host.ReleaseKey(Key.D);
+        play.Host.ReleaseKey(Key.A);
+        play.Run(10);
+        play.Machine.iceCreamPrefabMintColor = null;
+        int before = play.Machine.orderOfPieces.Count;
+
+        play.Host.PressKey(Key.A);
+        play.Host.PressKey(Key.S);
+        play.Run(10);
+
+        Assert.Equal(before, play.Machine.orderOfPieces.Count);
+        Assert.True(play.Machine.isgameending);
+    }
+
+    [Fact]
+    public void A_third_flavour_joins_only_after_the_running_switch_ends()
+    {
+        var play = PlayFixture.Start(PlayFixture.SimpleLevel(Blue, Mint, White));
+        play.Host.PressKey(Key.A);
+        play.Host.PressKey(Key.S);
+        play.Run(2);
+        play.Host.PressKey(Key.D);
+        play.Run(30);
+
+        List<string> codes = play.Machine.orderOfPieces.Select(p => p[..8]).ToList();
+        int firstWhite = codes.IndexOf("whitexx_");
+
+        // The switch started with the first piece lasts 0.06 s, about eight frames of 0.008 s.
+        Assert.InRange(firstWhite, 6, 12);
+        Assert.All(codes.Take(firstWhite), c => Assert.Contains(c, new[] { "bluexxx_", "mintxxx_" }));
+        Assert.All(codes.Skip(firstWhite), c => Assert.Contains(c, new[] { "whitexx_", "bluexxx_" }));
+    }
+
+    [Theory]
+    [InlineData(0.03f, 0.055f)]
+    [InlineData(0.5f, 0.04f)]
+    [InlineData(0.97f, 0.055f)]
+    public void A_piece_flattens_more_thickly_near_either_end_of_the_path(float t, float height)
+    {
+        var play = PlayFixture.Start();
+        play.Machine.NormalizedT = t;
+
+        play.Machine.playSequence(play.Machine.iceCreamPrefabBlueColor!);
+        play.Run(30); // well past the 0.25 s flattening
+
+        Assert.Equal(height, play.Machine.iceCreamGO!.Transform.GetChild(0).LocalScale.Y, 4);
+    }
 }
