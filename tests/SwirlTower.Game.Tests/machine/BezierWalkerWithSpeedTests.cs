@@ -122,6 +122,28 @@ public sealed class BezierWalkerWithSpeedTests
         Assert.True(f.Walker.onPathCompletedCalledAt0);
     }
 
+    [Fact]
+    public void Going_back_the_end_at_zero_is_reported_again_only_after_t_has_left_it()
+    {
+        var f = new WalkerFixture(length: 1f);
+        f.Walker.isGoingForward = false;
+        f.Walker.NormalizedT = 0.01f;
+        f.Step(3);
+        Assert.Equal(1, f.Completions);
+
+        f.Step(3);
+        Assert.Equal(0f, f.Walker.NormalizedT);
+        Assert.Equal(1, f.Completions);
+
+        f.Walker.NormalizedT = 0.1f;
+        f.Step();
+        Assert.False(f.Walker.onPathCompletedCalledAt0);
+        f.Step(10);
+        Assert.Equal(0f, f.Walker.NormalizedT);
+        Assert.Equal(2, f.Completions);
+        Assert.False(f.Walker.onPathCompletedCalledAt1);
+    }
+
     // Expected t worked out by hand on a path 1 unit long: at t = 0.9999 the speed is 0.8001, a step
     // 0.013362; at t = 0.0001 it is 1.7999, a step 0.030058.
     [Theory]

@@ -60,6 +60,34 @@ public sealed class MoveParticletosplineTests
     }
 
     [Fact]
+    public void The_pull_heads_for_the_point_of_the_placement_spline_at_the_walkers_t()
+    {
+        var host = new HeadlessHost();
+        MoveParticletospline mover = MakeMover();
+        var above = new SceneObject("above").AddComponent<BezierSpline>();
+        var third = new Vector3(0f, 0f, 6f / 3f);
+        above.AddPoint(new BezierPoint(new Vector3(0f, 5f, 0f), -third, third));
+        above.AddPoint(new BezierPoint(new Vector3(0f, 5f, 6f), -third, third));
+        mover.spline = above;
+
+        // No walked spline: the object moves only by the pull, and t stays where it is put.
+        mover.machinespline = null;
+        mover.NormalizedT = 0.25f;
+        host.RunFrames(1);
+        mover.m_System!.Emit(1);
+        host.RunFrames(1, 0.1f);
+        mover.m_System.Clear();
+
+        host.RunFrames(10, 0.1f);
+        Vector3 halfway = mover.Transform.Position;
+        host.RunFrames(15, 0.1f);
+
+        Vector3 target = above.GetPoint(0.25f);
+        Assert.True(Vector3.Distance(target, halfway) > 0.1f, $"already at {halfway} after one second");
+        Assert.True(Vector3.Distance(target, mover.Transform.Position) < 1e-4f, $"ended at {mover.Transform.Position}, not {target}");
+    }
+
+    [Fact]
     public void The_particle_buffer_is_bound_once_and_grows_only_with_the_particle_cap()
     {
         var host = new HeadlessHost();

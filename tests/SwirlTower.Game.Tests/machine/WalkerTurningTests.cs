@@ -74,6 +74,20 @@ public sealed class WalkerTurningTests
     }
 
     [Fact]
+    public void Extra_data_left_at_zeros_turns_to_no_rotation_rather_than_an_invalid_one()
+    {
+        BezierWalkerWithSpeed walker = OnQuarterCircle(1f / 0.0167f, LookAtMode.SplineExtraData);
+        walker.Transform.Rotation = QuaternionMath.Euler(10f, 20f, 30f);
+        walker.NormalizedT = 0.3f;
+
+        walker.Execute(walker.deltatimefloat);
+
+        Quaternion q = walker.Transform.Rotation;
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), $"rotation {q}");
+        Assert.True(QuaternionMath.Angle(Quaternion.Identity, q) < 0.05f, $"rotation {q}");
+    }
+
+    [Fact]
     public void Extra_data_rotations_are_followed_at_full_rate()
     {
         BezierWalkerWithSpeed walker = OnQuarterCircle(1f / 0.0167f, LookAtMode.SplineExtraData);

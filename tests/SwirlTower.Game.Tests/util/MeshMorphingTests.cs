@@ -69,6 +69,28 @@ public sealed class MeshMorphingTests
     }
 
     [Fact]
+    public void The_morphed_mesh_takes_the_second_uvs_and_tangents_of_the_base_and_keeps_them_through_a_blend()
+    {
+        var host = new HeadlessHost();
+        MeshMorphing morphing = MakeMorphing(Target(MakeMesh("raised", v => v + Vector3.UnitY), 0f));
+        Mesh source = morphing.m_MeshBase!;
+        Vector2[] lightmap = [new(0.1f, 0.2f), new(0.3f, 0.4f), new(0.5f, 0.6f), new(0.7f, 0.8f)];
+        Vector4[] tangents = [new(1, 0, 0, 1), new(1, 0, 0, -1), new(0, 0, 1, 1), new(0, 0, 1, -1)];
+        source.SetUv2(lightmap);
+        source.SetTangents(tangents);
+        host.RunFrames(1);
+
+        morphing.m_MorphTargets[0].Weight = 0.5f;
+        host.RunFrames(1);
+
+        Mesh morphed = morphing.m_MorphedMesh!;
+        Assert.Equal(lightmap, morphed.Uv2);
+        Assert.Equal(tangents, morphed.Tangents);
+        Assert.Equal(source.Triangles, morphed.Triangles);
+        Assert.Equal(BaseVertices.Select(v => v + 0.5f * Vector3.UnitY), morphed.Vertices);
+    }
+
+    [Fact]
     public void Weights_set_back_to_zero_restore_the_base_shape()
     {
         var host = new HeadlessHost();
