@@ -59,7 +59,32 @@ public static class CreamMeshes
         };
         var builder = new MeshBuilder();
         Lathe.Add(builder, rings, section);
-        return builder.Build(PieceMeshName);
+        Mesh piece = builder.Build(PieceMeshName);
+        FaceNormalsAcrossThePath(piece);
+        return piece;
+    }
+
+    /// <summary>
+    /// Flattening a slice to a few per cent of its length multiplies the along-the-path part of every
+    /// normal, so the slight slope of the pinched ends would light each seam like a face turned down the
+    /// path: the rope would show a stripe per slice. Normals that lie across the path keep neighbouring
+    /// slices shaded as one surface; only the end poles keep their axial normals.
+    /// </summary>
+    private static void FaceNormalsAcrossThePath(Mesh piece)
+    {
+        ReadOnlySpan<Vector3> positions = piece.GetVertexSpan();
+        Vector3[] normals = piece.GetNormalSpan().ToArray();
+        for (int i = 0; i < normals.Length; i++)
+        {
+            var across = new Vector3(normals[i].X, 0f, normals[i].Z);
+            bool onAxis = positions[i].X * positions[i].X + positions[i].Z * positions[i].Z < 1e-6f;
+            if (!onAxis && across.LengthSquared() > 1e-8f)
+            {
+                normals[i] = Vector3.Normalize(across);
+            }
+        }
+
+        piece.SetNormals(normals);
     }
 
     /// <summary>

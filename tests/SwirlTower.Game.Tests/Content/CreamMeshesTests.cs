@@ -71,6 +71,26 @@ public class CreamMeshesTests
     }
 
     [Fact]
+    public void Flattened_slices_shade_as_one_rope_because_their_normals_lie_across_the_path()
+    {
+        Mesh slice = CreamMeshes.CreatePiece();
+        ReadOnlySpan<Vector3> positions = slice.GetVertexSpan();
+        ReadOnlySpan<Vector3> normals = slice.GetNormalSpan();
+        int offAxis = 0;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            if (positions[i].X * positions[i].X + positions[i].Z * positions[i].Z > 1e-6f)
+            {
+                // Flattening multiplies any along-the-path part 25 times; none must be there to multiply.
+                Assert.Equal(0f, normals[i].Y);
+                offAxis++;
+            }
+        }
+
+        Assert.True(offAxis > positions.Length - 3);
+    }
+
+    [Fact]
     public void The_slice_stays_small_because_hundreds_are_merged()
     {
         Assert.InRange(CreamMeshes.CreatePiece().VertexCount, 24, 160);
