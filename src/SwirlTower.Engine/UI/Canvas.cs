@@ -78,7 +78,7 @@ public sealed class Canvas : UiWidget
     public Vector2 Size => UiRect.Size;
 
     /// <summary>True when the canvas lays itself over the screen (its parent is not a UI object).</summary>
-    public bool IsRoot => Transform.Parent?.SceneObject.GetComponent<UiRect>() is null;
+    public bool IsRoot => UiRect.ParentRect is null;
 
     /// <summary>The enabled root canvases of <paramref name="world"/>, in draw order (lowest first).</summary>
     public static void GetActiveCanvases(World world, List<Canvas> result) => CanvasRegistry.GetActiveRoots(world, result);

@@ -118,7 +118,15 @@ public sealed class UiRect : Component
     public bool ClipsChildren { get; set; }
 
     /// <summary>The rectangle of the parent object, or null when the parent is not a UI object.</summary>
-    public UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
+    /// <remarks>A parent widget whose rectangle is not made yet (it has not woken, say during a scene build) makes it now, so children lay out against it.</remarks>
+    public UiRect? ParentRect
+    {
+        get
+        {
+            SceneObject? parent = Transform.Parent?.SceneObject;
+            return parent is null ? null : parent.GetComponent<UiRect>() ?? parent.GetComponent<UiWidget>()?.UiRect;
+        }
+    }
 
     /// <summary>The nearest canvas on this object or above it.</summary>
     public Canvas? Canvas
@@ -279,7 +287,7 @@ public sealed class UiRect : Component
         }
 
         Transform? parent = Transform.Parent;
-        UiRect? parentRect = parent?.SceneObject.GetComponent<UiRect>();
+        UiRect? parentRect = ParentRect;
         if (parentRect is null)
         {
             // A root rectangle: a canvas places itself; anything else keeps its transform.

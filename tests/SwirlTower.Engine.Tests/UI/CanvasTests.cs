@@ -113,4 +113,30 @@ public sealed class CanvasTests
         button.Enabled = false;
         Assert.Equal(Color.White, image.TintColor);
     }
+
+    [Fact]
+    public void A_child_built_before_its_canvas_wakes_still_anchors_to_it()
+    {
+        var world = new World();
+        world.Screen.Width = 540;
+        world.Screen.Height = 960;
+        SceneObject? child = null;
+        world.Scenes.Register("ui", w =>
+        {
+            var canvas = new SceneObject("canvas");
+            canvas.AddComponent<Canvas>();
+            child = new SceneObject("corner", canvas.Transform);
+            UiRect rect = child.AddComponent<UiRect>();
+            rect.AnchorMin = new Vector2(1f, 1f);
+            rect.AnchorMax = new Vector2(1f, 1f);
+            rect.SizeDelta = new Vector2(100f, 100f);
+            rect.AnchoredPosition = new Vector2(-50f, -50f);
+        });
+
+        world.Scenes.Load("ui");
+
+        Vector2 centre = child!.GetComponent<UiRect>()!.ScreenCenter;
+        Assert.Equal(540f - 25f, centre.X, 2);
+        Assert.Equal(960f - 25f, centre.Y, 2);
+    }
 }
