@@ -66,7 +66,7 @@ internal sealed class PlayFixture
 
     public void Run(int frames) => Host.RunFrames(frames, FrameTime);
 
-    public SceneObject Slot(int index) => World.Find(new[] { IceCreamPiecesDetails.FirstSlotName, IceCreamPiecesDetails.SecondSlotName, IceCreamPiecesDetails.ThirdSlotName }[index])!;
+    public SceneObject Slot(int index) => World.Find(IceCreamPiecesDetails.SlotNames[index])!;
 
     public SceneObject SlotButton(int index) => Slot(index).Transform.GetChild(0).SceneObject;
 

@@ -92,11 +92,7 @@ internal sealed class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("The mesh shader did not compile (OpenGL 3.3 is needed).");
-        }
+        Shader = ShaderProgram.Compile(VertexSource, FragmentSource, "mesh shader");
 
         lightDirectionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(Shader, "lightColor");

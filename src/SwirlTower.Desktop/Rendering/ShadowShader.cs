@@ -50,11 +50,7 @@ internal sealed class ShadowShader : IDisposable
 
     public ShadowShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("The shadow shader did not compile (OpenGL 3.3 is needed).");
-        }
+        Shader = ShaderProgram.Compile(VertexSource, FragmentSource, "shadow shader");
 
         viewProjectionLocation = Raylib.GetShaderLocation(Shader, "viewProjection");
         inverseLocation = Raylib.GetShaderLocation(Shader, "inverseViewProjection");

@@ -229,46 +229,13 @@ public sealed class Lifecycle
     }
 
     /// <summary>Frame step 3 (once per physics step).</summary>
-    internal void FixedTick()
-    {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.FixedUpdate(), "FixedUpdate");
-            }
-        }
-    }
+    internal void FixedTick() => TickStarted(static x => x.FixedUpdate(), "FixedUpdate");
 
     /// <summary>Frame step 5.</summary>
-    internal void Tick()
-    {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.Update(), "Update");
-            }
-        }
-    }
+    internal void Tick() => TickStarted(static x => x.Update(), "Update");
 
     /// <summary>Frame step 8.</summary>
-    internal void LateTick()
-    {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = components[i];
-            if (c.Started && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.LateUpdate(), "LateUpdate");
-            }
-        }
-    }
+    internal void LateTick() => TickStarted(static x => x.LateUpdate(), "LateUpdate");
 
     /// <summary>Frame step 11: apply destroy requests made during the frame, then drop dead components.</summary>
     internal void ApplyDeferredDestruction()
@@ -372,6 +339,20 @@ public sealed class Lifecycle
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             DeliverEnable(c);
+        }
+    }
+
+    /// <summary>Calls a tick hook of every started, active and enabled component, in creation order; components added meanwhile wait for the next frame.</summary>
+    private void TickStarted(Action<Component> hook, string hookName)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = components[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Call(c, hook, hookName);
+            }
         }
     }
 

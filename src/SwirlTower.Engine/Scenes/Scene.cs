@@ -19,7 +19,7 @@ public sealed class Scene
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            SceneObject? found = FindActive(roots[i], name);
+            SceneObject? found = FindBelow(roots[i], name, activeOnly: true);
             if (found is not null)
             {
                 return found;
@@ -34,7 +34,7 @@ public sealed class Scene
     {
         for (int i = 0; i < roots.Count; i++)
         {
-            SceneObject? found = FindAny(roots[i], name);
+            SceneObject? found = FindBelow(roots[i], name, activeOnly: false);
             if (found is not null)
             {
                 return found;
@@ -64,29 +64,9 @@ public sealed class Scene
         }
     }
 
-    private static SceneObject? FindAny(SceneObject node, string name)
+    private static SceneObject? FindBelow(SceneObject node, string name, bool activeOnly)
     {
-        if (node.Name == name)
-        {
-            return node;
-        }
-
-        Transform t = node.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            SceneObject? found = FindAny(t.GetChild(i).SceneObject, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static SceneObject? FindActive(SceneObject node, string name)
-    {
-        if (!node.ActiveInHierarchy)
+        if (activeOnly && !node.ActiveInHierarchy)
         {
             return null;
         }
@@ -99,7 +79,7 @@ public sealed class Scene
         Transform t = node.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
-            SceneObject? found = FindActive(t.GetChild(i).SceneObject, name);
+            SceneObject? found = FindBelow(t.GetChild(i).SceneObject, name, activeOnly);
             if (found is not null)
             {
                 return found;

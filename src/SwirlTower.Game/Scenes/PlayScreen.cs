@@ -93,11 +93,10 @@ internal static class PlayScreen
     private static void BuildSlots(World world, Transform root)
     {
         SceneObject all = UiParts.Rect(root, ButtonParentName, UiParts.Bottom, new Vector2(0f, 200f), new Vector2(1080f, 320f));
-        string[] names = { IceCreamPiecesDetails.FirstSlotName, IceCreamPiecesDetails.SecondSlotName, IceCreamPiecesDetails.ThirdSlotName };
         string[] placeholders = { Flavours.Tokens[Flavours.Blue], Flavours.Tokens[Flavours.Mint], Flavours.Tokens[Flavours.White] };
         for (int i = 0; i < 3; i++)
         {
-            SceneObject slot = UiParts.Rect(all.Transform, names[i], UiParts.Centre, new Vector2((i - 1) * 330f, -65f), new Vector2(300f, 300f));
+            SceneObject slot = UiParts.Rect(all.Transform, IceCreamPiecesDetails.SlotNames[i], UiParts.Centre, new Vector2((i - 1) * 330f, -65f), new Vector2(300f, 300f));
             SceneObject? template = world.Resources.Load<SceneObject>(placeholders[i]);
             if (template is not null)
             {

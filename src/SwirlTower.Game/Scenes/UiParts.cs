@@ -14,13 +14,8 @@ internal static class UiParts
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    /// <summary>A root canvas laid over the screen. Its rectangle is made now, so children built before it wakes lay out against it.</summary>
-    public static Canvas Canvas(string name)
-    {
-        var obj = new SceneObject(name);
-        obj.AddComponent<UiRect>();
-        return obj.AddComponent<Canvas>();
-    }
+    /// <summary>A root canvas laid over the screen.</summary>
+    public static Canvas Canvas(string name) => new SceneObject(name).AddComponent<Canvas>();
 
     /// <summary>A UI object anchored at one point of its parent, its pivot at its centre.</summary>
     public static SceneObject Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -19,6 +19,9 @@ public sealed class IceCreamPiecesDetails : Component
     public const string SecondSlotName = "SecondIceCreamButtonParent";
     public const string ThirdSlotName = "ThirdIceCreamButtonParent";
 
+    /// <summary>The three slot names, slot 1 first.</summary>
+    public static readonly IReadOnlyList<string> SlotNames = new[] { FirstSlotName, SecondSlotName, ThirdSlotName };
+
     private static readonly Vector3 OuterSlotButtonPosition = new(0f, 65f, -2.57f);
     private static readonly Vector3 MiddleSlotButtonPosition = new(0f, 65f, 0f);
 

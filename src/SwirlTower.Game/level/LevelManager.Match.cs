@@ -5,8 +5,6 @@ namespace SwirlTower.Game;
 
 public sealed partial class LevelManager
 {
-    private const int FlavourCodeLength = 8;
-
     /// <summary>Starts the match computation over the first <paramref name="percentvaluescount"/> per cent of the target.</summary>
     public void CalculateMatchPercentage(float percentvaluescount) => StartRoutine(CalculateMatchPercentageint(percentvaluescount));
 
@@ -70,9 +68,9 @@ public sealed partial class LevelManager
         return Math.Max(flavour * 100 / n, pairing * 100 / n);
     }
 
-    private static ReadOnlySpan<char> FlavourCode(string name) => name.AsSpan(0, Math.Min(FlavourCodeLength, name.Length));
+    private static ReadOnlySpan<char> FlavourCode(string name) => name.AsSpan(0, Math.Min(Flavours.CodeLength, name.Length));
 
-    private static ReadOnlySpan<char> PairingTail(string name) => name.AsSpan(Math.Min(FlavourCodeLength, name.Length));
+    private static ReadOnlySpan<char> PairingTail(string name) => name.AsSpan(Math.Min(Flavours.CodeLength, name.Length));
 
     private void LightMilestoneStar(float percent)
     {

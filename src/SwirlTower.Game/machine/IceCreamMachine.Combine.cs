@@ -155,10 +155,9 @@ public sealed partial class IceCreamMachine
 
     private void ClearMergedMeshes()
     {
-        SceneObject?[] holders = { combinedObj, combinedObj2, combinedObj3, combinedObj4, combinedObj5, combinedObj6, combinedObj7, combinedObj8, combinedObj9 };
-        foreach (SceneObject? holder in holders)
+        for (int f = 0; f < Flavours.Count; f++)
         {
-            if (holder?.GetComponent<MeshFilter>() is { } filter)
+            if (Holder(f)?.GetComponent<MeshFilter>() is { } filter)
             {
                 filter.SharedMesh = null;
             }

@@ -26,33 +26,27 @@ public sealed class LevelCatalog
     public List<SceneObject> Templates { get; }
 
     /// <summary>Where the shipped levels are: next to the executable, else in the source tree above it.</summary>
-    public static string DefaultFolder()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets", "levels");
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return Path.Combine(AppContext.BaseDirectory, "assets", "levels");
-    }
+    public static string DefaultFolder() =>
+        LevelsFolderAbove(dir => Directory.Exists(LevelsIn(dir))) ?? LevelsIn(AppContext.BaseDirectory);
 
     /// <summary>The level folder of the source tree (beside SwirlTower.sln above the executable), where authoring writes.</summary>
-    public static string? SourceFolder()
+    public static string? SourceFolder() => LevelsFolderAbove(dir => File.Exists(Path.Combine(dir, "SwirlTower.sln")));
+
+    /// <summary>assets/levels of the nearest folder at or above the executable's that <paramref name="matches"/>.</summary>
+    private static string? LevelsFolderAbove(Func<string, bool> matches)
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "SwirlTower.sln")))
+            if (matches(dir.FullName))
             {
-                return Path.Combine(dir.FullName, "assets", "levels");
+                return LevelsIn(dir.FullName);
             }
         }
 
         return null;
     }
+
+    private static string LevelsIn(string folder) => Path.Combine(folder, "assets", "levels");
 
     /// <summary>Reads every level of <paramref name="folder"/> and registers its template; a bad file stops with a <see cref="LevelFileException"/>.</summary>
     public static LevelCatalog Load(World world, string folder)
