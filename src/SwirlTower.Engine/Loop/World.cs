@@ -76,6 +76,9 @@ public sealed class World
     /// <summary>The persistent key-value store; in memory unless the host opens one on disk.</summary>
     public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
 
+    /// <summary>The player's data folder (saved designs and recordings go under it); null when the host has none.</summary>
+    public string? PersistentDataPath { get; set; }
+
     public IUiEventSystem? EventSystem { get; set; }
 
     public IRenderer? Renderer { get; set; }
