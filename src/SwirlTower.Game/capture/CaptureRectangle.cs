@@ -1,4 +1,5 @@
 using System.Numerics;
+using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.UI;
 
 namespace SwirlTower.Game;
@@ -12,6 +13,22 @@ namespace SwirlTower.Game;
 public readonly record struct CaptureRectangle(float StartX, float StartY, int Width, int Height)
 {
     public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>The rectangle as a read reads it: the start and size cut to whole pixels.</summary>
+    public Rect ToRect() => new(StartX, StartY, Width, Height);
+
+    /// <summary>Whether any pixel of the rectangle lies on a target of that size (its start cut to whole pixels, as the read does).</summary>
+    public bool Overlaps(int targetWidth, int targetHeight)
+    {
+        if (IsEmpty || !float.IsFinite(StartX) || !float.IsFinite(StartY))
+        {
+            return false;
+        }
+
+        double x = Math.Truncate(StartX);
+        double y = Math.Truncate(StartY);
+        return x < targetWidth && y < targetHeight && x + Width > 0 && y + Height > 0;
+    }
 
     public static CaptureRectangle FromCorners(ReadOnlySpan<Vector2> corners)
     {

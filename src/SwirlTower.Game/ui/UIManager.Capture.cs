@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.Storage;
+using SwirlTower.Engine.UI;
+
+namespace SwirlTower.Game;
+
+/// <summary>
+/// Photographs of the dessert: the compare shot shown beside the target picture (keeps the snapper
+/// camera's background), and the decorated design, shot on a transparent background and saved as a
+/// PNG under the data folder's "SavedCakeDesign".
+/// </summary>
+public sealed partial class UIManager
+{
+    public const string SavedDesignFolderName = "SavedCakeDesign";
+    public const string SavedDesignFilePrefix = "Saved_cake_design";
+
+    /// <summary>Full path of the design written last; null until one is written.</summary>
+    public string? LastSavedDesignPath { get; private set; }
+
+    /// <summary>The saved-designs folder, created when missing; null (with a log line) when there is no data folder or it cannot be made.</summary>
+    public string? SavedDesignFolder()
+    {
+        if (string.IsNullOrEmpty(World.PersistentDataPath))
+        {
+            Log.Warning("Saved designs: there is no data folder; nothing is written.");
+            return null;
+        }
+
+        string folder = Path.Combine(World.PersistentDataPath, SavedDesignFolderName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saved designs: cannot create '{folder}': {e.Message}");
+            return null;
+        }
+    }
+
+    public void createsavedirectoryandinitializeRendertexture()
+    {
+        isinitializedrendertexture2 = true;
+        SavedDesignFolder();
+        RenderTexture warmUp = RenderTexture.GetTemporary(World.Screen.Width, World.Screen.Height, 16);
+        screentexture2 = warmUp;
+        RenderTexture.Active = warmUp;
+        if (maincamera is not null)
+        {
+            maincamera.TargetTexture = warmUp;
+            maincamera.Render();
+        }
+
+        RenderTexture.ReleaseTemporary(warmUp);
+        RenderTexture.Active = null;
+        if (maincamera is not null)
+        {
+            maincamera.TargetTexture = null;
+        }
+    }
+
+    public void ShowCakesToCompare() => StartRoutine(CaptureCakeAlreadyDesignedToCompare());
+
+    public IEnumerator CaptureCakeAlreadyDesignedToCompare()
+    {
+        Camera? snapper = Camera_Snapper;
+        UiRect? frame = _objToScreenshot;
+        if (snapper is null || frame is null)
+        {
+            Log.Warning("Compare shot: the snapper camera or the capture frame is missing.");
+            yield break;
+        }
+
+        snapper.Enabled = true;
+        frame.SceneObject.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+
+        Color background = snapper.BackgroundColor;
+        snapper.ClearMode = CameraClearMode.SolidColor;
+        CaptureRectangle rect = CaptureRectangle.Of(frame);
+        yield return WaitForEndOfFrame.Instance;
+
+        if (!CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Compare shot"))
+        {
+            snapper.BackgroundColor = background;
+            snapper.Enabled = false;
+            yield break;
+        }
+
+        ss_texture2 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture2" };
+        RenderTexture.Active = snapper.TargetTexture;
+        snapper.Render();
+        World.Graphics!.ReadPixels(rect.ToRect(), ss_texture2, 0, 0);
+        ss_texture2.Apply();
+        Ground?.SetActive(true);
+        RenderTexture.Active = null;
+        LogCaptureLines(rect);
+        Ground?.SetActive(true);
+
+        Sprite shot = Sprite.Create(ss_texture2);
+        SetSprite(ImageUserToDecorate, shot);
+        SetSprite(ImageCreatedByUser, shot);
+        SetSprite(ImageToMatchCup, ImageCupCurrent?.Sprite);
+        SpriteRenderer? target = LevelTargetPicture();
+        if (target is null)
+        {
+            Log.Warning($"Compare shot: no target picture under \"{LevelManager.LevelInstanceName}\".");
+        }
+        else
+        {
+            SetSprite(ImageToMatchScore, target.Sprite);
+        }
+
+        snapper.BackgroundColor = background;
+        snapper.Enabled = false;
+    }
+
+    public void CaptureSaveDesignedCake_method() => StartRoutine(CaptureSaveDesignedCake());
+
+    public IEnumerator CaptureSaveDesignedCake()
+    {
+        RenderTexture shotTarget = RenderTexture.GetTemporary(World.Screen.Width, World.Screen.Height, 16);
+        screentexture2 = shotTarget;
+        yield return WaitForEndOfFrame.Instance;
+
+        Camera? snapper = Camera_Snapper_one;
+        UiRect? frame = _objToScreenshot;
+        if (snapper is null || frame is null)
+        {
+            Log.Warning("Design shot: the snapper camera or the capture frame is missing.");
+            RenderTexture.ReleaseTemporary(shotTarget);
+            yield break;
+        }
+
+        snapper.Enabled = true;
+        frame.SceneObject.SetActive(true);
+        snapper.ClearMode = CameraClearMode.SolidColor;
+        snapper.BackgroundColor = Color.Clear;
+        spriteholder = Find("spriteholder");
+        IceCreamCone = Find("IceCreamCone");
+        Bezier_cupcake_3 = Find(LevelManager.LevelInstanceName);
+
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        frame.GetWorldCorners(corners);
+        for (int i = 0; i < 4; i++)
+        {
+            Log.Info("corners[" + i.ToString(CultureInfo.InvariantCulture) + "] is  " + corners[i].ToString());
+        }
+
+        CaptureRectangle rect = CaptureRectangle.FromCorners(corners);
+        if (!CanRead(rect, shotTarget.Width, shotTarget.Height, "Design shot"))
+        {
+            RenderTexture.ReleaseTemporary(shotTarget);
+            snapper.Enabled = false;
+            yield break;
+        }
+
+        ss = new Texture2D(rect.Width, rect.Height, mipChain: true) { Name = "ss" };
+        RenderTexture.Active = shotTarget;
+        snapper.TargetTexture = shotTarget;
+        snapper.Render();
+        World.Graphics!.ReadPixels(rect.ToRect(), ss, 0, 0);
+        ss.Apply();
+        RenderTexture.ReleaseTemporary(shotTarget);
+        RenderTexture.Active = null;
+        LogCaptureLines(rect);
+        Ground?.SetActive(true);
+        snapper.Enabled = false;
+    }
+
+    public IEnumerator CaptureSaveDesignedCakeFinalpart2()
+    {
+        Texture2D? shot = ss;
+        if (shot is null || shot.IsDestroyed)
+        {
+            Log.Info("Saving the design: no decorated shot is pending; nothing is written.");
+            yield break;
+        }
+
+        byte[] png = shot.EncodeToPng();
+        yield return new WaitForSeconds(2f);
+
+        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string? folder = SavedDesignFolder();
+        if (folder is null)
+        {
+            yield break;
+        }
+
+        string path = Path.Combine(folder, SavedDesignFilePrefix + ticks + ".png");
+        try
+        {
+            // Written under a temporary name and renamed into place: a crash never leaves half a picture.
+            SafeFile.WriteAllBytes(path, png);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saving the design to '{path}' failed: {e.Message}");
+            yield break;
+        }
+
+        LastSavedDesignPath = path;
+        yield return new WaitForSeconds(2f);
+
+        Log.Info("SavedCakeDesign Path : " + path);
+        shot.Destroy();
+        if (ReferenceEquals(ss, shot))
+        {
+            ss = null;
+        }
+    }
+
+    public IEnumerator CaptureCakeToDesignSmall()
+    {
+        Camera? snapper = Camera_Snapper;
+        UiRect? frame = Panel_ImageToMatch;
+        if (snapper is null || frame is null)
+        {
+            Log.Warning("Target-panel shot: the snapper camera or the target panel is missing.");
+            yield break;
+        }
+
+        snapper.Enabled = true;
+        frame.SceneObject.SetActive(true);
+        Color background = snapper.BackgroundColor;
+        snapper.ClearMode = CameraClearMode.SolidColor;
+        snapper.BackgroundColor = Color.Clear;
+        yield return WaitForEndOfFrame.Instance;
+
+        CaptureRectangle rect = CaptureRectangle.Of(frame);
+        if (CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Target-panel shot"))
+        {
+            RenderTexture.Active = snapper.TargetTexture;
+            snapper.Render();
+            ss_texture1 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture1" };
+            World.Graphics!.ReadPixels(rect.ToRect(), ss_texture1, 0, 0);
+            ss_texture1.Apply();
+            RenderTexture.Active = null;
+            LogCaptureLines(rect);
+            SetSprite(ImageToMatchScore, Sprite.Create(ss_texture1));
+            Ground?.SetActive(true);
+        }
+
+        snapper.BackgroundColor = background;
+        snapper.Enabled = false;
+        yield return null;
+    }
+
+    /// <summary>Reads a PNG or JPEG file into a texture; null when there is no file or it is refused (logged).</summary>
+    public static Texture2D? LoadPNG(string filePath)
+    {
+        if (!File.Exists(filePath) || !ImageCodec.TryDecodeFile(filePath, out RawImage? image))
+        {
+            return null;
+        }
+
+        return Texture2D.FromRawImage(image);
+    }
+
+    /// <summary>An empty rectangle, one outside the target, or no graphics device reads nothing (logged); a partial overlap is read clipped.</summary>
+    private bool CanRead(CaptureRectangle rect, int targetWidth, int targetHeight, string capture)
+    {
+        if (World.Graphics is null)
+        {
+            Log.Warning($"{capture}: no graphics device to read pixels from; nothing captured.");
+            return false;
+        }
+
+        if (rect.IsEmpty || !rect.Overlaps(targetWidth, targetHeight))
+        {
+            Log.Warning($"{capture}: the capture rectangle {rect} is empty or outside the {targetWidth} x {targetHeight} target; nothing captured.");
+            return false;
+        }
+
+        return true;
+    }
+
+    private void LogCaptureLines(CaptureRectangle rect)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        Log.Info("Start X : " + rect.StartX.ToString(c) + " Start Y : " + rect.StartY.ToString(c));
+        Log.Info("Screen Width : " + World.Screen.Width.ToString(c) + " Screen Height : " + World.Screen.Height.ToString(c));
+        Log.Info("Texture Width : " + rect.Width.ToString(c) + " Texture Height : " + rect.Height.ToString(c));
+    }
+
+    private SpriteRenderer? LevelTargetPicture()
+    {
+        SceneObject? level = Find(LevelManager.LevelInstanceName);
+        if (level is null || level.Transform.ChildCount == 0)
+        {
+            return null;
+        }
+
+        Transform holder = level.Transform.GetChild(0);
+        return holder.ChildCount > 1 ? holder.GetChild(1).SceneObject.GetComponent<SpriteRenderer>() : null;
+    }
+
+    private static void SetSprite(Image? image, Sprite? sprite)
+    {
+        if (image is not null)
+        {
+            image.Sprite = sprite;
+        }
+    }
+}
