@@ -1,0 +1,207 @@
+using System.Numerics;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Storage;
+using SwirlTower.Game.Tests.Progress;
+
+namespace SwirlTower.Game.Tests.Capture;
+
+/// <summary>The capture rectangle, the compare shot, and the decorated design saved as a PNG under the data folder.</summary>
+public sealed class CaptureTests : IDisposable
+{
+    private const long FixedTicks = 638_512_345_678_901_234;
+    private readonly string dataFolder = Directory.CreateTempSubdirectory("swirltower-capture-").FullName;
+    private readonly Func<long> previousClock = LocalClock.Source;
+
+    public CaptureTests()
+    {
+        LocalClock.Source = () => FixedTicks;
+    }
+
+    public static TheoryData<float, float, float, float, float, int, int> Corners => new()
+    {
+        // x0, y0, x3 (right), y1 (top) -> start X, width, height: each coordinate is cut toward zero before subtracting.
+        { 10.7f, 20.3f, 110.2f, 70.9f, 10.7f, 100, 50 },
+        { 0f, 0f, 540f, 960f, 0f, 540, 960 },
+        { -10.7f, 5.5f, 89.5f, 6.4f, -10.7f, 99, 1 },
+    };
+
+    public static TheoryData<float, float, int, int, bool> Overlap => new()
+    {
+        { 0f, 0f, 540, 960, true },
+        { 530.9f, 950.9f, 50, 50, true },
+        { -49.5f, 10f, 50, 50, true },
+        { -50f, 10f, 50, 50, false },
+        { 540f, 10f, 50, 50, false },
+        { 10f, 960.2f, 50, 50, false },
+        { 10f, 10f, 0, 50, false },
+        { 10f, 10f, 50, -3, false },
+    };
+
+    public void Dispose()
+    {
+        LocalClock.Source = previousClock;
+        Directory.Delete(dataFolder, recursive: true);
+    }
+
+    [Theory]
+    [MemberData(nameof(Corners))]
+    public void The_capture_rectangle_starts_at_corner_0_and_truncates_each_corner(float x0, float y0, float x3, float y1, float startX, int width, int height)
+    {
+        Vector2[] corners = [new(x0, y0), new(x0, y1), new(x3, y1), new(x3, y0)];
+
+        CaptureRectangle rect = CaptureRectangle.FromCorners(corners);
+
+        Assert.Equal(startX, rect.StartX);
+        Assert.Equal(y0, rect.StartY);
+        Assert.Equal(width, rect.Width);
+        Assert.Equal(height, rect.Height);
+    }
+
+    [Theory]
+    [MemberData(nameof(Overlap))]
+    public void A_rectangle_is_read_only_when_some_of_it_lies_on_the_target(float x, float y, int width, int height, bool readable)
+    {
+        Assert.Equal(readable, new CaptureRectangle(x, y, width, height).Overlaps(540, 960));
+    }
+
+    [Fact]
+    public void The_saved_design_is_a_transparent_png_named_by_the_local_tick_count_in_a_folder_made_for_it()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        string folder = Path.Combine(dataFolder, "SavedCakeDesign");
+        string expected = Path.Combine(folder, "Saved_cake_design" + FixedTicks + ".png");
+        Assert.False(Directory.Exists(folder));
+
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
+        Assert.Equal((200, 300), (shot.Width, shot.Height));
+        Assert.True(shot.MipChain);
+        Assert.False(scene.Ui.Camera_Snapper_one!.Enabled);
+        Assert.True(scene.Ui.screentexture2!.IsReleased);
+
+        double start = scene.Now;
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(start + 2 - DecorateScene.FrameTime);
+        Assert.False(File.Exists(expected));
+        scene.RunUntil(start + 2);
+        Assert.True(File.Exists(expected));
+        Assert.Equal(expected, scene.Ui.LastSavedDesignPath);
+        Assert.Equal([expected], Directory.GetFiles(folder));
+        Assert.False(shot.IsDestroyed);
+        scene.RunUntil(start + 4);
+        Assert.True(shot.IsDestroyed);
+        Assert.Null(scene.Ui.ss);
+
+        RawImage png = ImageCodec.DecodeFile(expected);
+        Assert.Equal((200, 300), (png.Width, png.Height));
+        foreach ((int x, int y) in new[] { (0, 0), (199, 0), (0, 299), (199, 299) })
+        {
+            Assert.Equal(0, png.Rgba[((y * png.Width) + x) * 4 + 3]);
+        }
+    }
+
+    [Fact]
+    public void With_no_data_folder_nothing_is_written_and_the_shot_stays_pending()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: null, withCupController: false);
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Frames(1);
+        using var log = new LogCapture();
+
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(scene.Now + 5);
+
+        Assert.True(log.Has("no data folder"));
+        Assert.Null(scene.Ui.LastSavedDesignPath);
+        Assert.False(scene.Ui.ss!.IsDestroyed);
+        Assert.Empty(Directory.GetFileSystemEntries(dataFolder));
+    }
+
+    [Fact]
+    public void Saving_with_no_pending_shot_writes_nothing()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(5);
+        Assert.False(Directory.Exists(Path.Combine(dataFolder, "SavedCakeDesign")));
+    }
+
+    [Theory]
+    [InlineData(270f, 0f, 0f)]
+    [InlineData(270f, 200f, -10f)]
+    [InlineData(-2000f, 200f, 300f)]
+    [InlineData(900f, 200f, 300f)]
+    public void An_empty_or_off_target_frame_reads_nothing_and_the_capture_ends_with_a_log_line(float centreX, float width, float height)
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        scene.Ui._objToScreenshot!.AnchoredPosition = new Vector2(centreX, 480f);
+        scene.Ui._objToScreenshot.SizeDelta = new Vector2(width, height);
+
+        using var log = new LogCapture();
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Ui.ShowCakesToCompare();
+        scene.RunUntil(1);
+
+        Assert.Null(scene.Ui.ss);
+        Assert.Null(scene.Ui.ss_texture2);
+        Assert.True(log.Has("Design shot: the capture rectangle"));
+        Assert.True(log.Has("Compare shot: the capture rectangle"));
+        Assert.False(scene.Ui.Camera_Snapper_one!.Enabled);
+        Assert.False(scene.Ui.Camera_Snapper!.Enabled);
+        Assert.Equal(DecorateScene.SnapperBackground, scene.Ui.Camera_Snapper.BackgroundColor);
+    }
+
+    [Fact]
+    public void The_compare_shot_keeps_the_snapper_background_and_is_shown_beside_the_target()
+    {
+        using DecorateScene scene = DecorateScene.Create(withCupController: false);
+        UIManager ui = scene.Ui;
+        ui.Ground!.SetActive(false);
+
+        ui.ShowCakesToCompare();
+        Assert.True(ui.Camera_Snapper!.Enabled);
+        scene.RunUntil(0.5 + DecorateScene.FrameTime);
+
+        Texture2D shot = ui.ss_texture2!;
+        Assert.Equal((200, 300), (shot.Width, shot.Height));
+        Assert.Equal((Color32)DecorateScene.SnapperBackground, shot.GetPixel32(0, 0));
+        Assert.Equal((Color32)DecorateScene.SnapperBackground, shot.GetPixel32(199, 299));
+        Assert.Same(shot, ui.ImageUserToDecorate!.Sprite!.Texture);
+        Assert.Same(ui.ImageUserToDecorate.Sprite, ui.ImageCreatedByUser!.Sprite);
+        Assert.Same(ui.ImageCupCurrent!.Sprite, ui.ImageToMatchCup!.Sprite);
+        Assert.True(ui.Ground.ActiveSelf);
+        Assert.False(ui.Camera_Snapper.Enabled);
+        Assert.Equal(DecorateScene.SnapperBackground, ui.Camera_Snapper.BackgroundColor);
+    }
+
+    [Fact]
+    public void A_saved_design_loads_back_and_a_missing_file_loads_as_nothing()
+    {
+        var texture = new Texture2D(3, 2);
+        texture.SetPixel32(0, 0, new Color32(10, 20, 30, 0));
+        texture.SetPixel32(2, 1, new Color32(200, 100, 50, 255));
+        string path = Path.Combine(dataFolder, "design.png");
+        File.WriteAllBytes(path, texture.EncodeToPng());
+
+        Texture2D loaded = UIManager.LoadPNG(path)!;
+
+        Assert.Equal((3, 2), (loaded.Width, loaded.Height));
+        Assert.Equal(new Color32(200, 100, 50, 255), loaded.GetPixel32(2, 1));
+        Assert.Null(UIManager.LoadPNG(Path.Combine(dataFolder, "missing.png")));
+    }
+
+    [Fact]
+    public void The_warm_up_marks_itself_done_and_makes_the_saved_design_folder()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+
+        scene.Ui.createsavedirectoryandinitializeRendertexture();
+
+        Assert.True(scene.Ui.isinitializedrendertexture2);
+        Assert.True(Directory.Exists(Path.Combine(dataFolder, "SavedCakeDesign")));
+        Assert.Null(scene.Ui.maincamera!.TargetTexture);
+        Assert.Null(scene.World.Graphics!.ActiveTarget);
+    }
+}
