@@ -1,37 +1,93 @@
-using SwirlTower.Engine.Scenes;
-
 namespace SwirlTower.Game;
 
-/// <summary>The frame tick: follows the machine (score mirror, periodic merging, path progress) and re-finds the level's piece details after a load.</summary>
+/// <summary>
+/// The frame tick: prepares the capture target once, mirrors the balance, merges placed pieces
+/// every 100, hides the control panel while the machine runs, fires the four match milestones,
+/// shows the path progress and re-finds the level's piece details after a load. It allocates
+/// nothing on an idle frame.
+/// </summary>
 public sealed partial class UIManager
 {
+    public const int CaptureTargetFrames = 30;
+
     protected override void Update()
     {
         countscaler++;
+        if (countscaler % CaptureTargetFrames == 0 && !isinitializedrendertexture2)
+        {
+            createsavedirectoryandinitializeRendertexture();
+        }
+
         if (lvlManager is not null)
         {
             scorenow = lvlManager.Highscoreint;
         }
 
-        if (machine is null)
+        if (machine is not null)
         {
-            return;
-        }
-
-        int placed = machine.orderOfPieces.Count;
-        if (placed > 10 && placed % MergeEveryPieces == 0)
-        {
-            machine.CombineTrees(placed);
-        }
-
-        if (progressBar is not null)
-        {
-            progressBar.Value = machine.NormalizedT;
+            FollowMachine(machine);
         }
 
         if (LevelManager.IsInstantiteCakeCupComplete)
         {
-            iceCreamPiecesDetails = Find(LevelManager.LevelInstanceName)?.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>();
+            // While the finished template's removal is pending it shares the name; repeating the
+            // look-up every tick of the flag ends on the new one.
+            iceCreamPiecesDetails = LevelPathObject()?.GetComponent<IceCreamPiecesDetails>();
+        }
+
+        if (Camera_Snapper is not null && maincamera is not null)
+        {
+            Camera_Snapper.Transform.Position = maincamera.Transform.Position;
+        }
+    }
+
+    private void FollowMachine(IceCreamMachine walker)
+    {
+        int placed = walker.orderOfPieces.Count;
+        if (placed > 10 && placed % MergeEveryPieces == 0)
+        {
+            walker.CombineTrees(placed);
+        }
+
+        if (walker.machineIsRunning)
+        {
+            ishideuipanel = true;
+        }
+
+        if (ishideuipanel)
+        {
+            Show(UIControlPanelGroup2, false);
+            Show(hand, false);
+            Show(hand1, false);
+            ishideuipanel = false;
+        }
+
+        float t = walker.NormalizedT;
+        StartMilestones(t);
+        SetValue(progressBar, t);
+    }
+
+    private void StartMilestones(float t)
+    {
+        double wide = t;
+        if (wide > 0.33 && wide < 0.36 && isnormalizedTreach25percent)
+        {
+            StartRoutine(Calculatematchpercentage25());
+        }
+
+        if (wide > 0.6 && wide < 0.63 && isnormalizedTreach50percent)
+        {
+            StartRoutine(Calculatematchpercentage50());
+        }
+
+        if (wide > 0.82 && wide < 0.84 && isnormalizedTreach75percent)
+        {
+            StartRoutine(Calculatematchpercentage75());
+        }
+
+        if (wide > 0.98 && t < 1f && isnormalizedTreach95percent)
+        {
+            StartRoutine(Calculatematchpercentage95());
         }
     }
 }
