@@ -54,7 +54,9 @@ public sealed partial class AutoPlayer
 
         if (levels.icpdetails == played)
         {
+            // Not completed, so not listed; the run ends here.
             session.GiveUp($"level {level.Level}: the next level did not load within {ControlTimeout} s of the thank-you.");
+            yield break;
         }
 
         level.CoinsAfter = levels.Highscoreint;
