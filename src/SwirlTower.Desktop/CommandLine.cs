@@ -57,6 +57,30 @@ internal sealed class CommandLine
         CustomParser = ParseLevelsDir,
     };
 
+    private readonly Option<bool> autoplay = new("--autoplay") { Description = "A built-in player plays the levels" };
+
+    private readonly Option<int> seed = new("--seed")
+    {
+        Description = $"Seed of the built-in player's choices (default {CommandLineOptions.DefaultSeed})",
+        HelpName = "N",
+        DefaultValueFactory = _ => CommandLineOptions.DefaultSeed,
+        CustomParser = ParseSeed,
+    };
+
+    private readonly Option<int?> levels = new("--levels")
+    {
+        Description = "With --autoplay: stop after N completed levels (once the next has loaded)",
+        HelpName = "N",
+        CustomParser = ParseLevels,
+    };
+
+    private readonly Option<string?> report = new("--report")
+    {
+        Description = "With --autoplay: write a JSON report of the run to FILE",
+        HelpName = "FILE",
+        CustomParser = ParseReport,
+    };
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
@@ -72,6 +96,11 @@ internal sealed class CommandLine
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(demo);
+        root.Options.Add(autoplay);
+        root.Options.Add(seed);
+        root.Options.Add(levels);
+        root.Options.Add(report);
+        root.Validators.Add(RequireAutoplay);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
 
@@ -120,6 +149,10 @@ internal sealed class CommandLine
             Demo = result.GetValue(demo),
             Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
             LevelsDirectory = result.GetValue(levelsDir),
+            Autoplay = result.GetValue(autoplay),
+            Seed = result.GetValue(seed),
+            Levels = result.GetValue(levels),
+            ReportPath = result.GetValue(report),
         };
     }
 
@@ -220,5 +253,108 @@ internal sealed class CommandLine
         }
 
         return text;
+    }
+
+    /// <summary>The level count, seed and report belong to the built-in player's run.</summary>
+    private void RequireAutoplay(CommandResult result)
+    {
+        if (result.GetValue(autoplay))
+        {
+            return;
+        }
+
+        foreach (Option option in new Option[] { levels, seed, report })
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                result.AddError($"{option.Name} goes with --autoplay.");
+            }
+        }
+    }
+
+    private static int ParseSeed(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            result.AddError($"--seed wants a whole number from {int.MinValue} to {int.MaxValue}; '{text}' is not that.");
+            return CommandLineOptions.DefaultSeed;
+        }
+
+        return value;
+    }
+
+    private static int? ParseLevels(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count < 1)
+        {
+            result.AddError($"--levels wants a whole number of levels, 1 or more; '{text}' is not that.");
+            return null;
+        }
+
+        return count;
+    }
+
+    /// <summary>The report is written after the run, so a folder it cannot be written to is found out now, not after an hour of play.</summary>
+    private static string? ParseReport(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--report needs a file name.");
+            return null;
+        }
+
+        string full;
+        try
+        {
+            full = Path.GetFullPath(text);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            result.AddError($"--report '{text}' is not a usable file name ({exception.Message}).");
+            return null;
+        }
+
+        if (Directory.Exists(full))
+        {
+            result.AddError($"--report '{text}' is a folder; give a file name.");
+            return null;
+        }
+
+        string folder = Path.GetDirectoryName(full) ?? full;
+        if (!Directory.Exists(folder))
+        {
+            result.AddError($"--report '{text}': the folder '{folder}' does not exist.");
+            return null;
+        }
+
+        if (!CanWriteIn(folder, out string why))
+        {
+            result.AddError($"--report '{text}': cannot write in the folder '{folder}' ({why}).");
+            return null;
+        }
+
+        return text;
+    }
+
+    private static bool CanWriteIn(string folder, out string why)
+    {
+        string probe = Path.Combine(folder, $".swirltower-report-{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            why = "";
+            return true;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            why = exception.Message;
+            return false;
+        }
     }
 }

@@ -32,4 +32,18 @@ internal sealed record CommandLineOptions
 
     /// <summary>For author-levels: the level folder to rewrite (default: assets/levels of the source tree).</summary>
     public string? LevelsDirectory { get; init; }
+
+    /// <summary>The built-in player plays the levels.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seed of the built-in player's choices.</summary>
+    public int Seed { get; init; } = DefaultSeed;
+
+    public const int DefaultSeed = 1;
+
+    /// <summary>With <see cref="Autoplay"/>: stop once this many levels are completed (and the next has loaded).</summary>
+    public int? Levels { get; init; }
+
+    /// <summary>Where to write the JSON report of an unattended run.</summary>
+    public string? ReportPath { get; init; }
 }

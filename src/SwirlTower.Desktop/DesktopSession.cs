@@ -13,8 +13,9 @@ namespace SwirlTower.Desktop;
 internal static class DesktopSession
 {
     /// <summary>Registers the demo scene, or the game's content, levels and scenes; a level file that cannot be used stops here with its message.</summary>
-    private static bool InstallScenes(World world, CommandLineOptions options, TextWriter error)
+    private static bool InstallScenes(World world, CommandLineOptions options, TextWriter error, out GameContent? content)
     {
+        content = null;
         if (options.Demo)
         {
             world.Scenes.Register(DemoScene.Name, DemoScene.Build);
@@ -23,7 +24,7 @@ internal static class DesktopSession
 
         try
         {
-            GameScenes.Install(world, LevelCatalog.DefaultFolder());
+            content = GameScenes.Install(world, LevelCatalog.DefaultFolder());
             return true;
         }
         catch (LevelFileException exception)
@@ -55,10 +56,11 @@ internal static class DesktopSession
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.
             World? world = null;
+            GameContent? content = null;
             if (options.Command is null)
             {
-                world = new World { Store = store };
-                if (!InstallScenes(world, options, error))
+                world = new World { Store = store, PersistentDataPath = data.Root };
+                if (!InstallScenes(world, options, error, out content))
                 {
                     return CommandLine.ExitFailure;
                 }
@@ -86,12 +88,14 @@ internal static class DesktopSession
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
+                AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
 
-                new GameHost(world, platform).Run(options.Frames);
+                var host = new GameHost(world, platform);
+                host.Run(options.Frames, autoplay is null ? null : autoplay.ShouldStop);
 
-                int exitCode = CommandLine.ExitOk;
+                int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))
                 {
                     error.WriteLine($"swirltower: the screenshot '{path}' could not be written.");

@@ -21,6 +21,19 @@ public sealed class CommandLineTests
         { ["extra"], "extra" },
         { ["author-levels", "--levels-dir", "/no/such/levels"], "--levels-dir" },
         { ["author-levels", "--wobble"], "--wobble" },
+        { ["--autoplay", "--seed", "x"], "--seed" },
+        { ["--autoplay", "--seed", "99999999999"], "--seed" },
+        { ["--autoplay", "--seed"], "--seed" },
+        { ["--autoplay", "--levels", "0"], "--levels" },
+        { ["--autoplay", "--levels", "two"], "--levels" },
+        { ["--autoplay", "--levels", "-1"], "--levels" },
+        { ["--levels", "3"], "--levels goes with --autoplay" },
+        { ["--seed", "3"], "--seed goes with --autoplay" },
+        { ["--report", "/tmp/r.json"], "--report goes with --autoplay" },
+        { ["--autoplay", "--report", "/no/such/folder/r.json"], "'/no/such/folder' does not exist" },
+        { ["--autoplay", "--report", "/tmp"], "is a folder" },
+        { ["--autoplay", "--report", " "], "--report" },
+        { ["--autoplay", "--report", "/proc/r.json"], "cannot write in the folder '/proc'" },
     };
 
     [Theory]
@@ -44,7 +57,7 @@ public sealed class CommandLineTests
         int exitCode = Program.Run(["--help"], output, TextWriter.Null);
 
         Assert.Equal(0, exitCode);
-        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--log", "--frames", "--screenshot" })
+        foreach (string option in new[] { "--data-dir", "--size", "--fullscreen", "--log", "--frames", "--screenshot", "--autoplay", "--seed", "--levels", "--report" })
         {
             Assert.Contains(option, output.ToString());
         }
@@ -61,6 +74,20 @@ public sealed class CommandLineTests
             Width = 720, Height = 1280, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
         }, options);
         Assert.Equal(new CommandLineOptions { Width = 540, Height = 960 }, Parse());
+    }
+
+    [Fact]
+    public void The_built_in_player_options_are_read_and_the_seed_defaults_to_1()
+    {
+        string report = Path.Combine(Path.GetTempPath(), "r.json");
+
+        CommandLineOptions all = Parse("--autoplay", "--seed", "-42", "--levels", "3", "--report", report);
+        CommandLineOptions plain = Parse("--autoplay");
+
+        Assert.Equal(new CommandLineOptions { Autoplay = true, Seed = -42, Levels = 3, ReportPath = report }, all);
+        Assert.Equal(new CommandLineOptions { Autoplay = true, Seed = 1 }, plain);
+        Assert.Equal(int.MaxValue, Parse("--autoplay", "--seed", "2147483647").Seed);
+        Assert.False(Parse().Autoplay);
     }
 
     private static CommandLineOptions Parse(params string[] args)

@@ -7,6 +7,7 @@ namespace SwirlTower.Engine.Diagnostics;
 public static class Log
 {
     private static bool enabled = true;
+    private static long exceptionCount;
 
     /// <summary>When set, <see cref="Enabled"/> stays on whatever the game asks.</summary>
     public static bool Forced { get; set; }
@@ -26,8 +27,17 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception exception, string context) =>
+    /// <summary>
+    /// Exceptions reported through <see cref="Exception"/> since the process started, counted even while
+    /// the log is off: the frame loop reports every tick, routine and listener that threw here.
+    /// </summary>
+    public static long ExceptionCount => Interlocked.Read(ref exceptionCount);
+
+    public static void Exception(Exception exception, string context)
+    {
+        Interlocked.Increment(ref exceptionCount);
         Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+    }
 
     private static void Write(LogLevel level, string message)
     {

@@ -1,0 +1,50 @@
+using SwirlTower.Engine.Loop;
+
+namespace SwirlTower.Game.Autoplay;
+
+/// <summary>
+/// Every choice the built-in player makes, drawn from its own generator so a seed replays the same
+/// run: how long it takes to react, whether it decorates, and which toppings it taps.
+/// </summary>
+public sealed class AutoPlayChoices
+{
+    public const float MinReactionSeconds = 0.4f;
+    public const float MaxReactionSeconds = 1.2f;
+    public const float DecorateChance = 0.5f;
+
+    /// <summary>The nine topping buttons, by their scene names.</summary>
+    public static readonly IReadOnlyList<string> ToppingButtons =
+        new[] { "eggplant", "appple", "strawberry", "banana", "watermelon", "grape", "cherry", "lemon", "blackberry" };
+
+    private readonly GameRandom random;
+
+    public AutoPlayChoices(int seed)
+    {
+        random = new GameRandom(seed);
+    }
+
+    /// <summary>Game seconds between seeing a control and tapping it.</summary>
+    public float ReactionSeconds() => random.Range(MinReactionSeconds, MaxReactionSeconds);
+
+    public bool Decorates() => random.Value < DecorateChance;
+
+    /// <summary>One or two different topping buttons, in the order they will be tapped.</summary>
+    public List<string> Toppings()
+    {
+        int count = random.Range(1, 3);
+        var picked = new List<string>(count);
+        while (picked.Count < count)
+        {
+            string name = ToppingButtons[random.Range(0, ToppingButtons.Count)];
+            if (!picked.Contains(name))
+            {
+                picked.Add(name);
+            }
+        }
+
+        return picked;
+    }
+
+    /// <summary>The topping's own name for a button ("appple" is the apple's button).</summary>
+    public static string ToppingName(string button) => button == "appple" ? "apple" : button;
+}
