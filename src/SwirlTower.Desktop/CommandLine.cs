@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Desktop;
 
@@ -57,6 +58,13 @@ internal sealed class CommandLine
         CustomParser = ParseLevelsDir,
     };
 
+    private readonly Option<string?> playLevelsDir = new("--levels-dir")
+    {
+        Description = "Level folder to play (default: assets/levels beside the executable, else in a folder above it)",
+        HelpName = "DIR",
+        CustomParser = ParseLevelsDir,
+    };
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
@@ -72,6 +80,7 @@ internal sealed class CommandLine
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(demo);
+        root.Options.Add(playLevelsDir);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
 
@@ -86,7 +95,8 @@ internal sealed class CommandLine
     /// </summary>
     public CommandLineOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
-        ParseResult result = root.Parse(args);
+        // No response files: "--screenshot @shot.png" names a file, it does not read one.
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             foreach (ParseError parseError in result.Errors)
@@ -119,7 +129,7 @@ internal sealed class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
             Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
-            LevelsDirectory = result.GetValue(levelsDir),
+            LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),
         };
     }
 
@@ -132,9 +142,11 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (File.Exists(text))
+        // A missing folder is made; anything else in its place is named for what it is.
+        PathKind kind = PathInfo.KindOf(text, out string what);
+        if (kind is not (PathKind.Folder or PathKind.Missing))
         {
-            result.AddError($"--data-dir '{text}' is a file, not a folder.");
+            result.AddError(kind == PathKind.File ? $"--data-dir '{text}' is a file, not a folder." : $"--data-dir '{text}' {what}.");
             return null;
         }
 
@@ -144,9 +156,15 @@ internal sealed class CommandLine
     private static string? ParseLevelsDir(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (string.IsNullOrWhiteSpace(text) || !Directory.Exists(text))
+        if (string.IsNullOrWhiteSpace(text))
         {
-            result.AddError($"--levels-dir '{text}' is not a folder.");
+            result.AddError("--levels-dir needs a folder name.");
+            return null;
+        }
+
+        if (PathInfo.KindOf(text, out string what) != PathKind.Folder)
+        {
+            result.AddError($"--levels-dir '{text}' is not a folder: it {what}.");
             return null;
         }
 
@@ -206,19 +224,57 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (Directory.Exists(full))
+        PathKind kind = PathInfo.KindOf(full, out string what);
+        if (kind == PathKind.Folder)
         {
             result.AddError($"--screenshot '{text}' is a folder; give a file name.");
             return null;
         }
 
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder))
+        if (kind is not (PathKind.File or PathKind.Missing))
         {
-            result.AddError($"--screenshot '{text}': the folder '{folder}' does not exist.");
+            result.AddError($"--screenshot '{text}' {what}.");
+            return null;
+        }
+
+        string folder = Path.GetDirectoryName(full) ?? full;
+        PathKind folderKind = PathInfo.KindOf(folder, out string folderWhat);
+        if (folderKind != PathKind.Folder)
+        {
+            result.AddError(folderKind switch
+            {
+                PathKind.Missing => $"--screenshot '{text}': the folder '{folder}' does not exist.",
+                PathKind.File => $"--screenshot '{text}': '{folder}' is a file, not a folder.",
+                _ => $"--screenshot '{text}': the folder '{folder}' {folderWhat}.",
+            });
+            return null;
+        }
+
+        // Checked now, so a long run does not end in a failed write.
+        if (WriteProblem(folder) is { } problem)
+        {
+            result.AddError($"--screenshot '{text}': the folder '{folder}' cannot be written ({problem}).");
             return null;
         }
 
         return text;
+    }
+
+    /// <summary>Null when a file can be made in <paramref name="folder"/>; otherwise why not.</summary>
+    private static string? WriteProblem(string folder)
+    {
+        string probe = Path.Combine(folder, $".swirltower-write-check-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return exception is UnauthorizedAccessException ? "permission denied" : exception.Message;
+        }
     }
 }

@@ -21,9 +21,16 @@ internal static class DesktopSession
             return true;
         }
 
+        string folder = Path.GetFullPath(options.LevelsDirectory ?? LevelCatalog.DefaultFolder());
+        if (options.Log)
+        {
+            // Only asked for with --log: a plain start stays quiet.
+            Log.Info($"Levels from '{folder}'.");
+        }
+
         try
         {
-            GameScenes.Install(world, LevelCatalog.DefaultFolder());
+            GameScenes.Install(world, folder);
             return true;
         }
         catch (LevelFileException exception)
@@ -33,10 +40,15 @@ internal static class DesktopSession
         }
     }
 
+    /// <summary>Name of the log file in the data folder: every warning and error goes there, log on or off.</summary>
+    public const string LogFileName = "swirltower.log";
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
         bool wasForced = Log.Forced;
+        Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
+        using var signals = new ShutdownSignals();
         try
         {
             DataFolder data;
@@ -49,6 +61,9 @@ internal static class DesktopSession
                 error.WriteLine($"swirltower: {exception.Message}");
                 return CommandLine.ExitFailure;
             }
+
+            var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
+            Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
 
@@ -89,7 +104,7 @@ internal static class DesktopSession
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
 
-                new GameHost(world, platform).Run(options.Frames);
+                new GameHost(world, platform).Run(options.Frames, () => signals.Requested);
 
                 int exitCode = CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))
@@ -105,6 +120,7 @@ internal static class DesktopSession
         finally
         {
             Log.Forced = wasForced;
+            Log.ProblemSink = previousProblemSink;
         }
     }
 }
