@@ -274,7 +274,13 @@ internal sealed class CommandLine
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return exception is UnauthorizedAccessException ? "permission denied" : exception.Message;
+            // The probe's own name would only confuse; say what the folder refused.
+            return exception switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "it does not take new files",
+                _ => exception.Message.Replace(probe, Path.Combine(folder, "…"), StringComparison.Ordinal),
+            };
         }
     }
 }

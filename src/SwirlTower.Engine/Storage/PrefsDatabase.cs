@@ -208,7 +208,7 @@ internal sealed class PrefsDatabase : IDisposable
         return null;
     }
 
-    private static StoreDamagedException Foreign(string reason) => new($"not this game's store: {reason}", foreign: true);
+    private static StoreDamagedException Foreign(string reason) => new(reason, foreign: true);
 
     /// <summary>Writes a consistent copy of the whole store (the write-ahead log included) to <paramref name="copyPath"/>.</summary>
     public void CopyTo(string copyPath)
