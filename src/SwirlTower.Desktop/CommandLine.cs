@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Desktop;
 
@@ -57,6 +58,13 @@ internal sealed class CommandLine
         CustomParser = ParseLevelsDir,
     };
 
+    private readonly Option<string?> playLevelsDir = new("--levels-dir")
+    {
+        Description = "Level folder to play (default: assets/levels beside the executable, else in a folder above it)",
+        HelpName = "DIR",
+        CustomParser = ParseLevelsDir,
+    };
+
     private readonly Option<bool> autoplay = new("--autoplay") { Description = "A built-in player plays the levels" };
 
     private readonly Option<int> seed = new("--seed")
@@ -96,6 +104,7 @@ internal sealed class CommandLine
         root.Options.Add(frames);
         root.Options.Add(screenshot);
         root.Options.Add(demo);
+        root.Options.Add(playLevelsDir);
         root.Options.Add(autoplay);
         root.Options.Add(seed);
         root.Options.Add(levels);
@@ -115,7 +124,8 @@ internal sealed class CommandLine
     /// </summary>
     public CommandLineOptions? Parse(IReadOnlyList<string> args, TextWriter output, TextWriter error, out int exitCode)
     {
-        ParseResult result = root.Parse(args);
+        // No response files: "--screenshot @shot.png" names a file, it does not read one.
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             foreach (ParseError parseError in result.Errors)
@@ -148,7 +158,7 @@ internal sealed class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
             Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
-            LevelsDirectory = result.GetValue(levelsDir),
+            LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),
             Levels = result.GetValue(levels),
@@ -165,9 +175,11 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (File.Exists(text))
+        // A missing folder is made; anything else in its place is named for what it is.
+        PathKind kind = PathInfo.KindOf(text, out string what);
+        if (kind is not (PathKind.Folder or PathKind.Missing))
         {
-            result.AddError($"--data-dir '{text}' is a file, not a folder.");
+            result.AddError(kind == PathKind.File ? $"--data-dir '{text}' is a file, not a folder." : $"--data-dir '{text}' {what}.");
             return null;
         }
 
@@ -177,9 +189,15 @@ internal sealed class CommandLine
     private static string? ParseLevelsDir(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (string.IsNullOrWhiteSpace(text) || !Directory.Exists(text))
+        if (string.IsNullOrWhiteSpace(text))
         {
-            result.AddError($"--levels-dir '{text}' is not a folder.");
+            result.AddError("--levels-dir needs a folder name.");
+            return null;
+        }
+
+        if (PathInfo.KindOf(text, out string what) != PathKind.Folder)
+        {
+            result.AddError($"--levels-dir '{text}' is not a folder: it {what}.");
             return null;
         }
 
@@ -217,42 +235,6 @@ internal sealed class CommandLine
         }
 
         return count;
-    }
-
-    private static string? ParseScreenshot(ArgumentResult result)
-    {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            result.AddError("--screenshot needs a file name.");
-            return null;
-        }
-
-        string full;
-        try
-        {
-            full = Path.GetFullPath(text);
-        }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            result.AddError($"--screenshot '{text}' is not a usable file name ({exception.Message}).");
-            return null;
-        }
-
-        if (Directory.Exists(full))
-        {
-            result.AddError($"--screenshot '{text}' is a folder; give a file name.");
-            return null;
-        }
-
-        string? folder = Path.GetDirectoryName(full);
-        if (folder is not null && !Directory.Exists(folder))
-        {
-            result.AddError($"--screenshot '{text}': the folder '{folder}' does not exist.");
-            return null;
-        }
-
-        return text;
     }
 
     /// <summary>The level count, seed and report belong to the built-in player's run.</summary>
@@ -296,13 +278,17 @@ internal sealed class CommandLine
         return count;
     }
 
-    /// <summary>The report is written after the run, so a folder it cannot be written to is found out now, not after an hour of play.</summary>
-    private static string? ParseReport(ArgumentResult result)
+    private static string? ParseScreenshot(ArgumentResult result) => ParseOutputFile(result, "--screenshot");
+
+    private static string? ParseReport(ArgumentResult result) => ParseOutputFile(result, "--report");
+
+    /// <summary>A file the run writes at its end: its folder is checked now, so a long run does not end in a failed write.</summary>
+    private static string? ParseOutputFile(ArgumentResult result, string option)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (string.IsNullOrWhiteSpace(text))
         {
-            result.AddError("--report needs a file name.");
+            result.AddError($"{option} needs a file name.");
             return null;
         }
 
@@ -313,48 +299,66 @@ internal sealed class CommandLine
         }
         catch (Exception exception) when (exception is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            result.AddError($"--report '{text}' is not a usable file name ({exception.Message}).");
+            result.AddError($"{option} '{text}' is not a usable file name ({exception.Message}).");
             return null;
         }
 
-        if (Directory.Exists(full))
+        PathKind kind = PathInfo.KindOf(full, out string what);
+        if (kind == PathKind.Folder)
         {
-            result.AddError($"--report '{text}' is a folder; give a file name.");
+            result.AddError($"{option} '{text}' is a folder; give a file name.");
+            return null;
+        }
+
+        if (kind is not (PathKind.File or PathKind.Missing))
+        {
+            result.AddError($"{option} '{text}' {what}.");
             return null;
         }
 
         string folder = Path.GetDirectoryName(full) ?? full;
-        if (!Directory.Exists(folder))
+        PathKind folderKind = PathInfo.KindOf(folder, out string folderWhat);
+        if (folderKind != PathKind.Folder)
         {
-            result.AddError($"--report '{text}': the folder '{folder}' does not exist.");
+            result.AddError(folderKind switch
+            {
+                PathKind.Missing => $"{option} '{text}': the folder '{folder}' does not exist.",
+                PathKind.File => $"{option} '{text}': '{folder}' is a file, not a folder.",
+                _ => $"{option} '{text}': the folder '{folder}' {folderWhat}.",
+            });
             return null;
         }
 
-        if (!CanWriteIn(folder, out string why))
+        if (WriteProblem(folder) is { } problem)
         {
-            result.AddError($"--report '{text}': cannot write in the folder '{folder}' ({why}).");
+            result.AddError($"{option} '{text}': the folder '{folder}' cannot be written ({problem}).");
             return null;
         }
 
         return text;
     }
 
-    private static bool CanWriteIn(string folder, out string why)
+    /// <summary>Null when a file can be made in <paramref name="folder"/>; otherwise why not.</summary>
+    private static string? WriteProblem(string folder)
     {
-        string probe = Path.Combine(folder, $".swirltower-report-{Guid.NewGuid():N}.tmp");
+        string probe = Path.Combine(folder, $".swirltower-write-check-{Environment.ProcessId}");
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
 
-            why = "";
-            return true;
+            return null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            why = exception.Message;
-            return false;
+            // The probe's own name would only confuse; say what the folder refused.
+            return exception switch
+            {
+                UnauthorizedAccessException => "permission denied",
+                FileNotFoundException or DirectoryNotFoundException => "it does not take new files",
+                _ => exception.Message.Replace(probe, Path.Combine(folder, "…"), StringComparison.Ordinal),
+            };
         }
     }
 }

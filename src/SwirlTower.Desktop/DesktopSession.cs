@@ -22,9 +22,16 @@ internal static class DesktopSession
             return true;
         }
 
+        string folder = Path.GetFullPath(options.LevelsDirectory ?? LevelCatalog.DefaultFolder());
+        if (options.Log)
+        {
+            // Only asked for with --log: a plain start stays quiet.
+            Log.Info($"Levels from '{folder}'.");
+        }
+
         try
         {
-            content = GameScenes.Install(world, LevelCatalog.DefaultFolder());
+            content = GameScenes.Install(world, folder);
             return true;
         }
         catch (LevelFileException exception)
@@ -34,10 +41,15 @@ internal static class DesktopSession
         }
     }
 
+    /// <summary>Name of the log file in the data folder: every warning and error goes there, log on or off.</summary>
+    public const string LogFileName = "swirltower.log";
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
         bool wasForced = Log.Forced;
+        Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
+        using var signals = new ShutdownSignals();
         try
         {
             DataFolder data;
@@ -50,6 +62,9 @@ internal static class DesktopSession
                 error.WriteLine($"swirltower: {exception.Message}");
                 return CommandLine.ExitFailure;
             }
+
+            var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
+            Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
 
@@ -93,7 +108,7 @@ internal static class DesktopSession
                 prepare?.Invoke(world);
 
                 var host = new GameHost(world, platform);
-                host.Run(options.Frames, autoplay is null ? null : autoplay.ShouldStop);
+                host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
 
                 int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))
@@ -109,6 +124,7 @@ internal static class DesktopSession
         finally
         {
             Log.Forced = wasForced;
+            Log.ProblemSink = previousProblemSink;
         }
     }
 }

@@ -38,11 +38,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// <summary>Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not.</summary>
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
-            throw new InvalidOperationException("No display to open a window on (DISPLAY is not set); run under a desktop session or xvfb-run.");
+            throw new InvalidOperationException(problem);
         }
 
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);

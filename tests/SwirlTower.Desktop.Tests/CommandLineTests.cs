@@ -33,7 +33,19 @@ public sealed class CommandLineTests
         { ["--autoplay", "--report", "/no/such/folder/r.json"], "'/no/such/folder' does not exist" },
         { ["--autoplay", "--report", "/tmp"], "is a folder" },
         { ["--autoplay", "--report", " "], "--report" },
-        { ["--autoplay", "--report", "/proc/r.json"], "cannot write in the folder '/proc'" },
+        { ["--autoplay", "--report", "/proc/r.json"], "the folder '/proc' cannot be written" },
+        { ["--levels-dir", "/no/such/levels"], "--levels-dir '/no/such/levels' is not a folder: it does not exist" },
+        // No response files: an @ argument is an argument like any other.
+        { ["@args.rsp"], "'@args.rsp'" },
+        // What a path really is, said before the run.
+        { ["--screenshot", Fixture.RegularFile + "/x.png"], $"'{Fixture.RegularFile}' is a file, not a folder" },
+        { ["--screenshot", Fixture.RegularFile + "/sub/x.png"], $"'{Fixture.RegularFile}' is a file, not a folder" },
+        { ["--screenshot", "/proc/shot.png"], "the folder '/proc' cannot be written" },
+        { ["--screenshot", Fixture.DanglingLink], "which does not exist" },
+        { ["--data-dir", Fixture.DanglingLink], $"--data-dir '{Fixture.DanglingLink}' is a symbolic link to" },
+        { ["--data-dir", Fixture.RegularFile], "is a file, not a folder" },
+        { ["--data-dir", Fixture.RegularFile + "/data"], $"'{Fixture.RegularFile}' is a file, not a folder" },
+        { ["--levels-dir", Fixture.RegularFile], "is not a folder: it is a file" },
     };
 
     [Theory]
@@ -47,6 +59,37 @@ public sealed class CommandLineTests
         Assert.Equal(2, exitCode);
         Assert.Contains(mentioned, error.ToString());
         Assert.Contains("--help", error.ToString());
+        Assert.DoesNotContain("Response file", error.ToString());
+    }
+
+    [Fact]
+    public void Arguments_starting_with_an_at_sign_are_plain_names()
+    {
+        CommandLineOptions options = Parse("--screenshot", "@shot.png", "--data-dir", "@data");
+
+        Assert.Equal("@shot.png", options.ScreenshotPath);
+        Assert.Equal("@data", options.DataDirectory);
+    }
+
+    [Fact]
+    public void Play_takes_a_levels_folder_and_stops_with_the_message_of_a_bad_file_in_it()
+    {
+        string folder = Directory.CreateTempSubdirectory("swirltower-levels-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "broken.json"), "{");
+            var error = new StringWriter();
+
+            int exitCode = Program.Run(["--levels-dir", folder, "--data-dir", Path.Combine(folder, "data")], TextWriter.Null, error);
+
+            Assert.Equal(1, exitCode);
+            Assert.StartsWith("swirltower: level file broken.json: ", error.ToString(), StringComparison.Ordinal);
+            Assert.Single(error.ToString().Trim().Split('\n'));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -109,5 +152,29 @@ public sealed class CommandLineTests
         Assert.Equal(folder, author.LevelsDirectory);
         Assert.Null(demo.Command);
         Assert.True(demo.Demo);
+    }
+
+    /// <summary>Paths of the kinds the messages must tell apart, made once for the table.</summary>
+    private static class Fixture
+    {
+        private static readonly string Folder = MakeFolder();
+
+        public static readonly string RegularFile = Make("afile", path => File.WriteAllText(path, "not a folder"));
+
+        public static readonly string DanglingLink = Make("dangling", path => File.CreateSymbolicLink(path, Path.Combine(Folder, "gone")));
+
+        private static string MakeFolder()
+        {
+            string folder = Directory.CreateTempSubdirectory("swirltower-cli-").FullName;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+            return folder;
+        }
+
+        private static string Make(string name, Action<string> create)
+        {
+            string path = Path.Combine(Folder, name);
+            create(path);
+            return path;
+        }
     }
 }

@@ -64,6 +64,9 @@ internal sealed class PlayFixture
         return new PlayFixture(host);
     }
 
+    /// <summary>A fixture over a host whose main scene is already loaded and running.</summary>
+    public static PlayFixture Attach(HeadlessHost host) => new(host);
+
     public void Run(int frames) => Host.RunFrames(frames, FrameTime);
 
     public SceneObject Slot(int index) => World.Find(IceCreamPiecesDetails.SlotNames[index])!;

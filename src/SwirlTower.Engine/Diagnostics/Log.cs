@@ -3,13 +3,15 @@ namespace SwirlTower.Engine.Diagnostics;
 /// <summary>
 /// The engine log. Lines go to a sink (standard error by default) while <see cref="Enabled"/> is on.
 /// The game switches it off at start-up; <see cref="Forced"/> (the --log option) keeps it on regardless.
+/// Warnings and errors also go to <see cref="ProblemSink"/> whatever the switch says, so a failure is
+/// never lost just because the game silenced the log.
 /// </summary>
 public static class Log
 {
     private static bool enabled = true;
     private static long exceptionCount;
 
-    /// <summary>When set, <see cref="Enabled"/> stays on whatever the game asks.</summary>
+    /// <summary>When set, <see cref="Enabled"/> stays on whatever the game asks, and exceptions carry their stack trace.</summary>
     public static bool Forced { get; set; }
 
     public static bool Enabled
@@ -18,14 +20,15 @@ public static class Log
         set => enabled = value;
     }
 
-    /// <summary>Where lines go; tests swap it to capture them.</summary>
+    /// <summary>Where lines go while the log is on; tests swap it to capture them.</summary>
     public static Action<LogLevel, string> Sink { get; set; } = WriteToStandardError;
 
-    public static void Info(string message) => Write(LogLevel.Info, message);
+    /// <summary>Receives every warning and error, on or off (the desktop host points it at its log file).</summary>
+    public static Action<LogLevel, string>? ProblemSink { get; set; }
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Info(string message) => Write(LogLevel.Info, message, message);
 
-    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, message);
 
     /// <summary>
     /// Exceptions reported through <see cref="Exception"/> since the process started, counted even while
@@ -33,17 +36,27 @@ public static class Log
     /// </summary>
     public static long ExceptionCount => Interlocked.Read(ref exceptionCount);
 
+    public static void Error(string message) => Write(LogLevel.Error, message, message);
+
+    /// <summary>A handled failure: one line, with the stack trace only in the log file or under --log.</summary>
     public static void Exception(Exception exception, string context)
     {
         Interlocked.Increment(ref exceptionCount);
-        Write(LogLevel.Error, $"{context}: {exception.GetType().Name}: {exception.Message}\n{exception.StackTrace}");
+        string line = $"{context}: {exception.GetType().Name}: {exception.Message}";
+        string detailed = exception.StackTrace is { } trace ? $"{line}\n{trace}" : line;
+        Write(LogLevel.Error, Forced ? detailed : line, detailed);
     }
 
-    private static void Write(LogLevel level, string message)
+    private static void Write(LogLevel level, string message, string problemMessage)
     {
         if (Enabled)
         {
             Sink(level, message);
+        }
+
+        if (level != LogLevel.Info && ProblemSink is { } problems)
+        {
+            problems(level, problemMessage);
         }
     }
 

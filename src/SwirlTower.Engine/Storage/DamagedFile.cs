@@ -1,15 +1,15 @@
 namespace SwirlTower.Engine.Storage;
 
-/// <summary>Moves a damaged database file, with its side files, to a free "-corrupt-n" name beside it.</summary>
+/// <summary>Sets a database file the store cannot use aside under a free "prefs.db.tag-n" name beside it.</summary>
 internal static class DamagedFile
 {
     // A stale journal or log left beside a fresh file would be replayed into it, so they go too.
     private static readonly string[] SideFileSuffixes = ["-wal", "-shm", "-journal"];
 
-    /// <summary>Returns the name the main file now has. Every connection to it must be closed first.</summary>
-    public static string MoveAside(string path)
+    /// <summary>Moves the file and its side files to "path.tag-n"; returns the new name. Every connection to it must be closed first.</summary>
+    public static string MoveAside(string path, string tag = "corrupt")
     {
-        var aside = FreeName(path);
+        var aside = FreeName(path, tag);
         File.Move(path, aside);
         foreach (var suffix in SideFileSuffixes)
         {
@@ -22,13 +22,14 @@ internal static class DamagedFile
         return aside;
     }
 
-    private static string FreeName(string path)
+    /// <summary>A name "path.tag-n" that nothing uses yet.</summary>
+    public static string FreeName(string path, string tag)
     {
         for (var n = 1; ; n++)
         {
-            var candidate = $"{path}.corrupt-{n}";
-            if (!File.Exists(candidate) && !Directory.Exists(candidate)
-                && SideFileSuffixes.All(suffix => !File.Exists(candidate + suffix)))
+            var candidate = $"{path}.{tag}-{n}";
+            if (PathInfo.KindOf(candidate, out _) == PathKind.Missing
+                && SideFileSuffixes.All(suffix => PathInfo.KindOf(candidate + suffix, out _) == PathKind.Missing))
             {
                 return candidate;
             }

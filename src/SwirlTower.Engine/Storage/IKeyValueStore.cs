@@ -22,6 +22,14 @@ public interface IKeyValueStore : IDisposable
 
     void DeleteAll();
 
+    /// <summary>
+    /// Called before a default is written over a stored value that could not be used: a store with a
+    /// file keeps a copy of it as it was (once per run). A store without one has nothing to keep.
+    /// </summary>
+    void PreserveBeforeRepair()
+    {
+    }
+
     /// <summary>Pushes everything written so far into the main storage file.</summary>
     void Save();
 }

@@ -73,7 +73,7 @@ public static class ImageCodec
         }
     }
 
-    /// <summary>Reads and decodes an image file, refusing an oversized one before reading it.</summary>
+    /// <summary>Reads and decodes an image file, refusing one that is not a regular file or is oversized before reading it.</summary>
     /// <exception cref="ImageDecodeException">The file cannot be read, or is refused as by <see cref="DecodeImage"/>.</exception>
     public static RawImage DecodeFile(string path)
     {
@@ -81,18 +81,11 @@ public static class ImageCodec
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (stream.Length > MaxFileBytes)
-            {
-                throw new ImageDecodeException(path, $"it is {stream.Length} bytes, over the {MaxFileBytes} byte limit");
-            }
-
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
+            bytes = ForeignFile.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (FileRefusedException exception)
         {
-            throw new ImageDecodeException(path, exception.Message, exception);
+            throw new ImageDecodeException(path, exception.Reason, exception);
         }
 
         return DecodeImage(bytes, path);

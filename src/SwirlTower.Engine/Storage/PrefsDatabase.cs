@@ -9,8 +9,6 @@ namespace SwirlTower.Engine.Storage;
 /// </summary>
 internal sealed class PrefsDatabase : IDisposable
 {
-    private const int SqliteError = 1;
-
     private readonly SqliteConnection connection;
     private readonly SqliteCommand setInt;
     private readonly SqliteCommand setString;
@@ -67,8 +65,11 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
-    /// <summary>Reads every stored value into <paramref name="into"/>. Rows this store could not have written are skipped.</summary>
-    public void LoadInto(InMemoryKeyValueStore into, string path)
+    /// <summary>
+    /// Reads every stored value into <paramref name="into"/>. Rows this store could not have written are
+    /// skipped with a warning, and their keys are added to <paramref name="skipped"/>.
+    /// </summary>
+    public void LoadInto(InMemoryKeyValueStore into, string path, HashSet<string> skipped)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, int_value, string_value FROM prefs";
@@ -81,20 +82,38 @@ internal sealed class PrefsDatabase : IDisposable
             }
 
             var key = reader.GetString(0);
-            if (!reader.IsDBNull(2))
+            if (!reader.IsDBNull(2) && reader.GetFieldType(2) == typeof(string) && reader.IsDBNull(1))
             {
                 into.SetString(key, reader.GetString(2));
             }
-            else if (!reader.IsDBNull(1) && reader.GetFieldType(1) == typeof(long)
+            else if (reader.IsDBNull(2) && !reader.IsDBNull(1) && reader.GetFieldType(1) == typeof(long)
                 && reader.GetInt64(1) is var number and >= int.MinValue and <= int.MaxValue)
             {
                 into.SetInt(key, (int)number);
             }
             else
             {
-                Log.Warning($"Key-value store '{path}': skipped key \"{key}\", its stored value is not an int or a string.");
+                skipped.Add(key);
+                Log.Warning($"Key-value store '{path}': key \"{key}\" holds {Describe(reader, 1)} and {Describe(reader, 2)}, which is not an int or a string; it counts as missing.");
             }
         }
+    }
+
+    private static string Describe(SqliteDataReader reader, int column)
+    {
+        string name = column == 1 ? "int_value" : "string_value";
+        if (reader.IsDBNull(column))
+        {
+            return $"no {name}";
+        }
+
+        var value = reader.GetValue(column);
+        return value switch
+        {
+            byte[] blob => $"a {blob.Length}-byte blob as {name}",
+            string text => $"the text \"{(text.Length > 40 ? text[..40] + "..." : text)}\" as {name}",
+            _ => $"{Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} as {name}",
+        };
     }
 
     public void SetInt(string key, int value) => Run(setInt, key, value);
@@ -114,22 +133,90 @@ internal sealed class PrefsDatabase : IDisposable
         return !reader.Read() || reader.GetInt64(0) == 0;
     }
 
-    // A sound SQLite file whose prefs table has some other shape is not our store.
+    /// <summary>
+    /// The store's file holds one table, prefs (key, int_value, string_value), and nothing else. Any
+    /// other schema (another program's database, a prefs view, more columns, triggers) is not ours to
+    /// alter, so it is refused before anything is written. An empty schema is a new store.
+    /// </summary>
     private static void CheckLayout(SqliteConnection connection)
     {
-        if (Scalar(connection, "SELECT COUNT(*) FROM sqlite_schema WHERE type = 'table' AND name = 'prefs'") == "0")
+        var objects = new List<(string Type, string Name)>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT type, name FROM sqlite_schema";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                objects.Add((reader.GetString(0), reader.GetString(1)));
+            }
+        }
+
+        if (objects.Count == 0)
         {
             return;
         }
 
-        try
+        if (ForeignObject(objects) is { } reason)
         {
-            Execute(connection, "SELECT key, int_value, string_value FROM prefs LIMIT 0");
+            throw Foreign(reason);
         }
-        catch (SqliteException exception) when (exception.SqliteErrorCode == SqliteError)
+
+        var columns = new List<(string Name, bool NotNull, int Key)>();
+        using (var command = connection.CreateCommand())
         {
-            throw new StoreDamagedException($"the prefs table has an unexpected layout ({exception.Message})");
+            command.CommandText = "PRAGMA table_info(prefs)";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                columns.Add((reader.GetString(1), reader.GetInt64(3) != 0, (int)reader.GetInt64(5)));
+            }
         }
+
+        bool expected = columns.Count == 3
+            && columns[0] is { Name: "key", Key: 1 }
+            && columns[1] is { Name: "int_value", NotNull: false, Key: 0 }
+            && columns[2] is { Name: "string_value", NotNull: false, Key: 0 };
+        if (!expected)
+        {
+            throw Foreign($"the prefs table has the columns ({string.Join(", ", columns.Select(c => c.NotNull ? c.Name + " NOT NULL" : c.Name))})");
+        }
+    }
+
+    private static string? ForeignObject(List<(string Type, string Name)> objects)
+    {
+        var prefs = objects.FirstOrDefault(o => o.Name == "prefs");
+        if (prefs.Name is null)
+        {
+            return "it has no prefs table";
+        }
+
+        if (prefs.Type != "table")
+        {
+            return $"\"prefs\" is a {prefs.Type}, not a table";
+        }
+
+        foreach (var (type, name) in objects)
+        {
+            bool ours = (type == "table" && name == "prefs")
+                || (type == "index" && name.StartsWith("sqlite_autoindex_prefs_", StringComparison.Ordinal));
+            if (!ours)
+            {
+                return $"it holds a {type} \"{name}\" besides the prefs table";
+            }
+        }
+
+        return null;
+    }
+
+    private static StoreDamagedException Foreign(string reason) => new(reason, foreign: true);
+
+    /// <summary>Writes a consistent copy of the whole store (the write-ahead log included) to <paramref name="copyPath"/>.</summary>
+    public void CopyTo(string copyPath)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "VACUUM INTO $path";
+        command.Parameters.AddWithValue("$path", copyPath);
+        command.ExecuteNonQuery();
     }
 
     internal string QueryPragma(string name)

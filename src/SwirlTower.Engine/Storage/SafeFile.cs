@@ -30,11 +30,28 @@ public static class SafeFile
 
             File.Move(temporary, target, overwrite: true);
         }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temporary);
+            throw NamingTarget(exception, temporary, target);
+        }
         catch
         {
             TryDelete(temporary);
             throw;
         }
+    }
+
+    // The temporary name means nothing to whoever asked for the file, so messages name the target.
+    private static Exception NamingTarget(Exception exception, string temporary, string target)
+    {
+        string message = exception.Message.Replace(temporary, target, StringComparison.Ordinal);
+        return exception switch
+        {
+            UnauthorizedAccessException => new UnauthorizedAccessException(message, exception),
+            DirectoryNotFoundException => new DirectoryNotFoundException(message, exception),
+            _ => new IOException(message, exception),
+        };
     }
 
     /// <summary>Writes <paramref name="text"/> as UTF-8 without a byte-order mark.</summary>

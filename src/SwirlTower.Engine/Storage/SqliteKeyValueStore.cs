@@ -6,7 +6,9 @@ namespace SwirlTower.Engine.Storage;
 /// <summary>
 /// The key-value store kept in a SQLite file (the game's prefs.db). Values are loaded into memory at
 /// open, so reads never touch the file; every write goes straight through and is committed when made.
-/// A damaged or foreign file is moved aside (prefs.db.corrupt-n) and a fresh store is started.
+/// A damaged or foreign file is moved aside (prefs.db.corrupt-n), never altered, and a fresh store is
+/// started. Before a value the player had is replaced because it was unusable, the whole file is
+/// copied once per run to prefs.db.bad-n.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -14,6 +16,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private const int SqliteNotADatabase = 26;
 
     private readonly InMemoryKeyValueStore values = new();
+
+    // Keys whose rows were skipped at open: their first write replaces something the player had.
+    private readonly HashSet<string> skippedKeys = new(StringComparer.Ordinal);
+
+    private bool copyKept;
 
     private PrefsDatabase? database;
 
@@ -93,6 +100,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         Persist(Write.DeleteAll, "", 0, null);
     }
 
+    /// <summary>
+    /// Copies the file to a free prefs.db.bad-n name, once per run; later calls do nothing. Called
+    /// before a default is written over a value that was stored but unusable.
+    /// </summary>
+    public void PreserveBeforeRepair()
+    {
+        ObjectDisposedException.ThrowIf(database is null, this);
+        if (copyKept)
+        {
+            return;
+        }
+
+        copyKept = true;
+        try
+        {
+            var copy = DamagedFile.FreeName(Path, "bad");
+            Database.CopyTo(copy);
+            Log.Warning($"Key-value store '{Path}': kept a copy of the file as '{copy}' before replacing a value the game cannot use.");
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(exception, $"Key-value store '{Path}': could not keep a copy before replacing a bad value");
+        }
+    }
+
     public void Save()
     {
         ObjectDisposedException.ThrowIf(database is null, this);
@@ -122,6 +154,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     private void Persist(Write write, string key, int intValue, string? stringValue)
     {
         var db = Database;
+        if (skippedKeys.Count > 0 && skippedKeys.Remove(key))
+        {
+            PreserveBeforeRepair();
+        }
+
         try
         {
             switch (write)
@@ -150,6 +187,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             return ReplaceDamaged(exception.Message);
         }
+        catch (StoreDamagedException exception) when (exception.Foreign)
+        {
+            return ReplaceDamaged(exception.Message, "is not this game's store");
+        }
         catch (StoreDamagedException exception)
         {
             return ReplaceDamaged(exception.Message);
@@ -161,23 +202,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         var db = PrefsDatabase.Open(Path);
         try
         {
-            db.LoadInto(values, Path);
+            db.LoadInto(values, Path, skippedKeys);
             return db;
         }
         catch
         {
             db.Dispose();
             values.DeleteAll();
+            skippedKeys.Clear();
             throw;
         }
     }
 
-    private PrefsDatabase ReplaceDamaged(string reason)
+    private PrefsDatabase ReplaceDamaged(string reason, string what = "is damaged")
     {
         // Our own connection is closed by now; pooled ones elsewhere in the process would keep the file open.
         SqliteConnection.ClearAllPools();
         var aside = DamagedFile.MoveAside(Path);
-        Log.Error($"Key-value store '{Path}' is damaged ({reason}); moved it to '{aside}' and started a fresh store.");
+        Log.Error($"Key-value store '{Path}' {what} ({reason}); moved it to '{aside}' and started a fresh store.");
         return PrefsDatabase.Open(Path);
     }
 

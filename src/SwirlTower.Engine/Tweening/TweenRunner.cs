@@ -9,6 +9,40 @@ public sealed class TweenRunner
 
     public void Add(ITweenStep tween) => active.Add(tween);
 
+    /// <summary>
+    /// Jumps every running tween of <paramref name="root"/> or of a transform below it to its end (its
+    /// completion callback runs). Returns how many were completed.
+    /// </summary>
+    public int CompleteTweensOf(Scenes.Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int completed = 0;
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (active[i] is Tweener tweener && active[i].IsAlive && IsWithin(tweener.Target, root))
+            {
+                tweener.Kill(complete: true);
+                completed++;
+            }
+        }
+
+        return completed;
+    }
+
+    private static bool IsWithin(Scenes.Transform transform, Scenes.Transform root)
+    {
+        for (Scenes.Transform? t = transform; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Advance(float deltaTime)
     {
         int count = active.Count;

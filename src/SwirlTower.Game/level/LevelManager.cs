@@ -83,7 +83,12 @@ public sealed partial class LevelManager : Component
         isparticleplayalready1 = false;
         isparticleplayalready2 = false;
         OnNewLevelLoaded?.Invoke();
-        currentLevel++;
+        // Saturates: wrapping past the largest number would give a negative level.
+        if (currentLevel < int.MaxValue)
+        {
+            currentLevel++;
+        }
+
         machine?.ResetMachine();
         Log.Info("level1  loaded children" + LevelToLoad.Count);
 

@@ -5,8 +5,8 @@ namespace SwirlTower.Game;
 
 /// <summary>
 /// Folding placed pieces into nine per-flavour meshes. Merges are incremental: the pieces already
-/// merged stay in the meshes and only newly covered pieces are appended, which gives the same
-/// meshes as rebuilding from the first piece every time. A call covering fewer pieces than are
+/// merged stay in the meshes and only newly covered pieces are appended, each at its final pose, which
+/// gives the same meshes as rebuilding from the first piece every time. A call covering fewer pieces than are
 /// already merged keeps them all: their own meshes are hidden, so dropping them would lose cream.
 /// </summary>
 public sealed partial class IceCreamMachine
@@ -111,6 +111,9 @@ public sealed partial class IceCreamMachine
             return;
         }
 
+        // A piece still turning or flattening is merged at the pose its tweens end on; the merged
+        // mesh is never rebuilt, so a part-way pose would stay frozen in it.
+        World.Tweens.CompleteTweensOf(piece.Transform);
         SceneObject visible = piece.Transform.GetChild(0).SceneObject;
         visible.SetActive(false);
         filterScratch.Clear();

@@ -36,6 +36,12 @@ public sealed partial class IceCreamMachine
             return;
         }
 
+        // With no level bound there is nowhere to place a piece; it would only pile up unseen.
+        if (spline is null)
+        {
+            return;
+        }
+
         int first = -1;
         int second = -1;
         for (int i = 0; i < Flavours.PairingFlavourCount; i++)
@@ -106,14 +112,15 @@ public sealed partial class IceCreamMachine
     /// <summary>Creates one piece at the nozzle and sends it onto the path under the machine, turning and flattening.</summary>
     public void playSequence(SceneObject iceCreamPrefabpiece)
     {
-        float t = NormalizedT;
-        setfinalscale = t < 0.05f || t > 0.95f ? 0.055f : 0.04f;
-        Vector3 nozzle = creamFilter?.Position ?? Transform.Position;
-        iceCreamGO = Instantiate(iceCreamPrefabpiece, nozzle, icecreampiecerotate);
         if (spline is null)
         {
             return;
         }
+
+        float t = NormalizedT;
+        setfinalscale = t < 0.05f || t > 0.95f ? 0.055f : 0.04f;
+        Vector3 nozzle = creamFilter?.Position ?? Transform.Position;
+        iceCreamGO = Instantiate(iceCreamPrefabpiece, nozzle, icecreampiecerotate);
 
         Quaternion target = QuaternionMath.LookRotation(spline.GetTangent(t), Vector3.UnitY);
         Tweener move = Tween.Move(iceCreamGO.Transform, spline.GetPoint(t), machinerotationspeedGO);

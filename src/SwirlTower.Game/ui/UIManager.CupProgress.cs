@@ -27,8 +27,7 @@ public sealed partial class UIManager
         IKeyValueStore store = World.Store;
         string name;
         string iconPath;
-        string stored = store.HasKey(SavedCakeCupstring) ? store.GetString(SavedCakeCupstring) : string.Empty;
-        if (!store.HasKey(SavedCakeCupstring) || !IsStoredCupName(SavedCakeCupstring, stored))
+        if (!StoredValues.TryGetString(store, SavedCakeCupstring, IsCupName, out string stored))
         {
             name = CakeCupsToUnlock.Count > 0 ? CakeCupsToUnlock[0] : CupTemplates.Names[0];
             store.SetString(SavedCakeCupstring, name);

@@ -7,22 +7,22 @@ namespace SwirlTower.Game;
 /// <summary>Loading and saving the coin balance and level number.</summary>
 public sealed partial class UIManager
 {
+    /// <summary>A value the game could never have written counts as missing here (see <see cref="StoredValues"/>).</summary>
     public void GetHighScore()
     {
         IKeyValueStore store = World.Store;
-        if (!store.HasKey(highscorestring))
+        if (!StoredValues.TryGetInt(store, highscorestring, balance => balance >= 0, out int balance))
         {
             store.SetInt(highscorestring, 0);
             SetText(HighScoreText, "0");
         }
         else if (lvlManager is not null)
         {
-            lvlManager.Highscoreint = store.GetInt(highscorestring);
+            lvlManager.Highscoreint = balance;
         }
 
-        if (store.HasKey(CurrentLevelKey))
+        if (StoredValues.TryGetInt(store, CurrentLevelKey, level => level >= 1, out int level))
         {
-            int level = store.GetInt(CurrentLevelKey);
             if (lvlManager is not null)
             {
                 lvlManager.currentLevel = level;

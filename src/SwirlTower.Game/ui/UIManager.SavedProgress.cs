@@ -1,4 +1,3 @@
-using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Game.Content;
 
@@ -40,13 +39,12 @@ public sealed partial class UIManager
     {
         IKeyValueStore store = World.Store;
         string key = SavedCakeCupCounterToUnlockstring;
-        if (!store.HasKey(key) || !IsStoredCupIndex(key, store.GetInt(key)))
+        if (!StoredValues.TryGetInt(store, key, IsCupIndex, out int index))
         {
             store.SetInt(key, 1);
             return;
         }
 
-        int index = store.GetInt(key);
         cakecuptounlocknumber = index;
         if (lvlManager is not null && index < CakeCupsToUnlock.Count)
         {
@@ -66,20 +64,10 @@ public sealed partial class UIManager
         }
     }
 
-    // Folded into the shared stored-value checks later; the game only ever writes 0-26 here.
-    private static bool IsStoredCupIndex(string key, int index)
-    {
-        if (index is >= 0 and < CupListLength)
-        {
-            return true;
-        }
+    // The game only ever writes an index of the cup list here, and one of the nine cup names.
+    internal static bool IsCupIndex(int index) => index is >= 0 and < CupListLength;
 
-        Log.Warning($"Stored value of '{key}' is {index}, not a cup index (0-{CupListLength - 1}); using the default.");
-        return false;
-    }
-
-    // The game only ever stores one of the nine cup names here.
-    private static bool IsStoredCupName(string key, string name)
+    internal static bool IsCupName(string name)
     {
         for (int i = 0; i < CupTemplates.Names.Count; i++)
         {
@@ -89,7 +77,6 @@ public sealed partial class UIManager
             }
         }
 
-        Log.Warning($"Stored value of '{key}' is '{name}', not a cup name; using the default.");
         return false;
     }
 }

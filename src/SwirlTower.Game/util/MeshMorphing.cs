@@ -151,6 +151,6 @@ public sealed class MeshMorphing : Component
         refusedTargets.Add(target);
         Log.Error(target is null
             ? $"MeshMorphing on '{Name}': morph target {index} has no mesh; it is skipped."
-            : $"MeshMorphing on '{Name}': morph target {index} mesh '{target.Name}' has {target.VertexCount} vertices but base mesh '{source.Name}' has {source.VertexCount}; it is skipped.");
+            : $"MeshMorphing on '{Name}': morph target {index} mesh '{target.Name}' has {target.VertexCount} vertices, fewer than the {source.VertexCount} of base mesh '{source.Name}'; it is skipped.");
     }
 }

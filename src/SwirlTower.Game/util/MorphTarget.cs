@@ -13,13 +13,13 @@ public struct MorphTarget
     public float Weight;
 
     /// <summary>
-    /// Fills <see cref="DifVertices"/> with target minus base, vertex by vertex. A target whose vertex
-    /// count differs from the base's cannot correspond to it: it gets no offsets (so blending skips
-    /// it) and false is returned.
+    /// Fills <see cref="DifVertices"/> with target minus base, vertex by vertex. A target with more
+    /// vertices than the base blends its first ones (the rest have no base vertex to move); one with
+    /// fewer cannot cover the base: it gets no offsets (so blending skips it) and false is returned.
     /// </summary>
     public bool Initialize(Vector3[] m_VertsBase)
     {
-        if (MorphMesh is null || MorphMesh.VertexCount != m_VertsBase.Length)
+        if (MorphMesh is null || MorphMesh.VertexCount < m_VertsBase.Length)
         {
             DifVertices = [];
             return false;

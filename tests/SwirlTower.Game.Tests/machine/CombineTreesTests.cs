@@ -1,3 +1,4 @@
+using System.Numerics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
@@ -81,6 +82,36 @@ public sealed class CombineTreesTests
         Assert.Equal(scratch.GetVertexSpan().ToArray(), incremental.GetVertexSpan().ToArray());
         Assert.Equal(scratch.GetNormalSpan().ToArray(), incremental.GetNormalSpan().ToArray());
         Assert.Equal(scratch.GetIndexSpan(0).ToArray(), incremental.GetIndexSpan(0).ToArray());
+    }
+
+    [Fact]
+    public void At_a_high_frame_rate_a_piece_still_turning_is_merged_at_its_final_pose()
+    {
+        // 500 frames a second: the newest merged piece is 80 frames = 0.16 s old, well inside its 0.6 s turn.
+        const float shortFrame = 0.002f;
+        var play = PlayFixture.Start(PlayFixture.SimpleLevel("bluexxx_blue", "mintxxx_mint", "whitexx_white"));
+        play.Host.PressKey(Key.A);
+        play.Host.RunFrames(100, shortFrame);
+        play.Host.ReleaseKey(Key.A);
+        play.Host.RunFrames(1, shortFrame); // the UI manager sees the hundredth piece and merges
+        Mesh merged = new(play.Machine.bluexxx_bluemesh!);
+        play.Run(90); // every tween has long finished
+
+        var entries = new List<CombineInstance>();
+        Transform cone = play.Machine.iceCreamCone!;
+        for (int i = 0; i < 20; i++)
+        {
+            SceneObject visible = cone.GetChild(i).GetChild(0).SceneObject;
+            entries.Add(new CombineInstance(visible.GetComponent<MeshFilter>()!.SharedMesh, visible.Transform.LocalToWorldMatrix));
+        }
+
+        var scratch = new Mesh();
+        scratch.CombineMeshes(entries.ToArray());
+        Assert.Equal(scratch.VertexCount, merged.VertexCount);
+        Vector3[] expected = scratch.GetVertexSpan().ToArray();
+        Vector3[] actual = merged.GetVertexSpan().ToArray();
+        float worst = expected.Zip(actual, Vector3.Distance).Max();
+        Assert.True(worst < 1e-5f, $"merged vertices are up to {worst} away from the pieces' final pose");
     }
 
     [Theory]

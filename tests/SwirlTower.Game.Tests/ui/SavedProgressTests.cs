@@ -96,7 +96,7 @@ public sealed class SavedProgressTests
 
         Assert.Equal("ice cream cone waffle", store.GetString("SavedCakeCupstring"));
         Assert.Equal("ice cream cone waffle(Clone)", play!.Ui.Cakecupobject1!.Name);
-        Assert.Contains(warnings, w => w.Contains("SavedCakeCupstring", StringComparison.Ordinal) && w.Contains("'" + stored + "'", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("SavedCakeCupstring", StringComparison.Ordinal) && w.Contains("\"" + stored + "\"", StringComparison.Ordinal));
     }
 
     private static List<string> CaptureWarnings(Action run)

@@ -175,6 +175,21 @@ public sealed class MeshMorphingTests
     }
 
     [Fact]
+    public void A_target_with_more_vertices_than_the_base_blends_its_first_ones()
+    {
+        var host = new HeadlessHost();
+        Vector3[] longer = BaseVertices.Select(v => v + Vector3.UnitY).Append(new Vector3(9, 9, 9)).ToArray();
+        var longMesh = new Mesh("longer");
+        longMesh.SetVertices(longer);
+        MeshMorphing morphing = MakeMorphing(Target(longMesh, 0.5f));
+
+        host.RunFrames(3);
+
+        Assert.Equal(BaseVertices.Length, morphing.m_MorphTargets[0].DifVertices!.Length);
+        Assert.Equal(BaseVertices.Select(v => v + new Vector3(0, 0.5f, 0)), morphing.m_MorphedMesh!.Vertices);
+    }
+
+    [Fact]
     public void Blending_without_normal_generation_allocates_nothing()
     {
         var host = new HeadlessHost();

@@ -100,7 +100,7 @@ public sealed class LevelCatalog
 
     private static Texture2D? LoadPicture(string path)
     {
-        if (!File.Exists(path))
+        if (PathInfo.KindOf(path, out _) == PathKind.Missing)
         {
             Log.Warning($"Level picture {path} is missing; the level shows no target picture.");
             return null;

@@ -1,4 +1,6 @@
+using System.Text;
 using System.Text.Json;
+using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Game.Content.Levels;
 
@@ -11,17 +13,27 @@ public static class LevelFile
     public const int MaxTargetPieces = 20000;
     private const long MaxFileBytes = 4 * 1024 * 1024;
 
-
-    /// <summary>Every level file of a folder, checked, in list order.</summary>
+    /// <summary>Every level file of a folder, checked, in list order. Anything named *.json counts as a level file.</summary>
     public static List<LevelData> LoadFolder(string folder)
     {
-        if (!Directory.Exists(folder))
+        if (PathInfo.KindOf(folder, out string what) != PathKind.Folder)
         {
-            throw new LevelFileException(folder, "folder", "the level folder does not exist");
+            throw new LevelFileException(folder, "folder", what == "does not exist" ? "the level folder does not exist" : $"the level folder {what}");
+        }
+
+        string[] paths;
+        try
+        {
+            // Entries of every kind, so a folder or a pipe named x.json is reported rather than passed over.
+            paths = Directory.GetFileSystemEntries(folder, "*.json");
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelFileException(folder, "folder", $"could not be read: {exception.Message}", exception);
         }
 
         var levels = new List<LevelData>();
-        foreach (string path in Directory.GetFiles(folder, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+        foreach (string path in paths.OrderBy(p => p, StringComparer.Ordinal))
         {
             levels.Add(Load(path));
         }
@@ -38,18 +50,17 @@ public static class LevelFile
     public static LevelData Load(string path)
     {
         string name = System.IO.Path.GetFileName(path);
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        byte[] bytes;
+        try
         {
-            throw new LevelFileException(name, "file", "does not exist");
+            bytes = ForeignFile.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (FileRefusedException exception)
+        {
+            throw new LevelFileException(name, "file", exception.Reason, exception);
         }
 
-        if (info.Length > MaxFileBytes)
-        {
-            throw new LevelFileException(name, "file", $"is {info.Length} bytes; level files are at most {MaxFileBytes}");
-        }
-
-        LevelData level = Parse(File.ReadAllText(path), name);
+        LevelData level = Parse(Encoding.UTF8.GetString(bytes), name);
         if (!string.Equals(level.Name, System.IO.Path.GetFileNameWithoutExtension(path), StringComparison.Ordinal))
         {
             throw new LevelFileException(name, "name", $"'{level.Name}' must match the file name");
