@@ -15,7 +15,7 @@ internal static class PlayControls
 {
     public const string SettingsButtonName = "SettingsButton";
 
-    private static readonly Color HintFill = new(1f, 1f, 1f, 0.8f);
+    private static readonly Color HintFill = new(1f, 0.96f, 0.9f, 1f);
     private static readonly Color Glow = new(1f, 0.95f, 0.55f, 0.55f);
 
     public static void Build(Transform root, UIManager ui, SceneObject buttonParent)
@@ -27,7 +27,8 @@ internal static class PlayControls
         gear.RaycastTarget = false;
         settings.OnClick.AddListener(ui.SettingsMenuOpened);
 
-        Image hint = UiParts.Panel(group.Transform, "pourHint", UiParts.Bottom, new Vector2(0f, 470f), new Vector2(640f, 84f), HintFill, 42f);
+        Image hint = UiParts.Panel(group.Transform, "pourHint", UiParts.Bottom, new Vector2(0f, 640f), new Vector2(640f, 84f), HintFill, 42f);
+        hint.SceneObject.AddComponent<Outline>().EffectColor = Palette.PanelShade;
         hint.RaycastTarget = false;
         UiParts.Label(hint.Transform, "label", UiParts.Centre, Vector2.Zero, new Vector2(620f, 80f), "hold a flavour to pour!", 46f, Palette.SoftText);
         ui.UIControlPanelGroup2 = group;

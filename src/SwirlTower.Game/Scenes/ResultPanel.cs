@@ -79,10 +79,8 @@ internal static class ResultPanel
         bar.Interactable = false;
         bar.Value = 0f;
 
-        Text score = UiParts.Label(c, "cupScoreToTargetText", UiParts.Centre, new Vector2(-70f, -220f), new Vector2(200f, 80f), "0", 60f, Palette.TitleText);
-        score.Alignment = TextAlignment.MiddleRight;
-        Text outOf = UiParts.Label(c, "outOf", UiParts.Centre, new Vector2(100f, -220f), new Vector2(200f, 80f), "/ 100", 52f, Palette.SoftText, bold: false);
-        outOf.Alignment = TextAlignment.MiddleLeft;
+        Text score = UiParts.Label(c, "cupScoreToTargetText", UiParts.Centre, new Vector2(-55f, -220f), new Vector2(120f, 80f), "0", 60f, Palette.TitleText);
+        UiParts.Label(c, "outOf", UiParts.Centre, new Vector2(70f, -220f), new Vector2(130f, 80f), "/ 100", 52f, Palette.SoftText, bold: false);
 
         Button next = UiParts.GlossyButton(c, NextButtonName, UiParts.Centre, new Vector2(0f, -470f), new Vector2(480f, 150f), Green, "Next", 72f);
         next.OnClick.AddListener(ui.ShowMatchAndDecoratePanelMethod);
@@ -94,17 +92,17 @@ internal static class ResultPanel
     /// <summary>The decorate offer: a photo of the dessert and the button into the decorate view.</summary>
     private static void BuildDecorateOffer(Transform panel, UIManager ui)
     {
-        Image card = Card(panel, "DecoratePanel", new Vector2(0f, -80f), new Vector2(900f, 900f));
+        Image card = Card(panel, "DecoratePanel", new Vector2(0f, -110f), new Vector2(900f, 820f));
         Transform c = card.Transform;
-        UiParts.Label(c, "title", UiParts.Top, new Vector2(0f, -80f), new Vector2(800f, 110f), "Decorate it?", 76f, Palette.TitleText);
-        Image frame = UiParts.Panel(c, "photoFrame", UiParts.Centre, new Vector2(0f, 40f), new Vector2(480f, 480f), new Color(0.97f, 0.92f, 0.96f, 1f), 40f);
+        UiParts.Label(c, "title", UiParts.Top, new Vector2(0f, -75f), new Vector2(800f, 110f), "Decorate it?", 76f, Palette.TitleText);
+        Image frame = UiParts.Panel(c, "photoFrame", UiParts.Centre, new Vector2(0f, 30f), new Vector2(460f, 440f), new Color(0.97f, 0.92f, 0.96f, 1f), 40f);
         frame.RaycastTarget = false;
-        Image photo = UiParts.Rect(frame.Transform, "ImageUserToDecorate", UiParts.Centre, Vector2.Zero, new Vector2(440f, 440f)).AddComponent<Image>();
+        Image photo = UiParts.Rect(frame.Transform, "ImageUserToDecorate", UiParts.Centre, Vector2.Zero, new Vector2(420f, 400f)).AddComponent<Image>();
         photo.PreserveAspect = true;
         photo.RaycastTarget = false;
         photo.Color = new Color(1f, 1f, 1f, 1f);
 
-        Button decorate = UiParts.GlossyButton(c, DecorateButtonName, UiParts.Centre, new Vector2(0f, -310f), new Vector2(520f, 150f), Pink, "Decorate!", 72f);
+        Button decorate = UiParts.GlossyButton(c, DecorateButtonName, UiParts.Centre, new Vector2(0f, -290f), new Vector2(520f, 150f), Pink, "Decorate!", 72f);
         decorate.OnClick.AddListener(ui.IsbbuttonDecorateClicked);
         decorate.OnClick.AddListener(ui.ShowOnlyCakeToDecorateViewMethod);
 

@@ -31,7 +31,7 @@ internal static class StarDisplay
     private const float StarSize = 0.418f;
 
     /// <summary>Where the row's centre sits in the parent, in the parent's (camera-facing) axes.</summary>
-    private static readonly Vector3 RowOffset = RowOffsetForEnd(new Vector2(0.5f, 0.80f));
+    private static readonly Vector3 RowOffset = RowOffsetForEnd(new Vector2(0.5f, 0.815f));
 
     public static Quaternion Facing => QuaternionMath.LookRotation(PlayStage.CameraTarget - PlayStage.CameraPosition);
 
