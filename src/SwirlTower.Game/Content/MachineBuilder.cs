@@ -6,7 +6,7 @@ using SwirlTower.Engine.Scenes;
 namespace SwirlTower.Game.Content;
 
 /// <summary>What the scene builder wires: the machine's object, its nozzle and its three levers (in slot order).</summary>
-public sealed record MachineParts(SceneObject Machine, Transform CreamFilter, IReadOnlyList<SceneObject> Levers);
+public sealed record MachineParts(SceneObject Machine, Transform CreamFilter, IReadOnlyList<SceneObject> Levers, SceneObject Solid);
 
 /// <summary>
 /// Builds the cream machine's object, a friendly soft-serve head: a rounded pastel body, a lid, a
@@ -17,6 +17,7 @@ public static class MachineBuilder
 {
     public const string MachineName = "IceCreamMachine";
     public const string NozzleName = "creamFilter";
+    public const string SolidName = "IceCreamMachineSolid";
 
     /// <summary>Where the machine travels: above the cone, as the machine resets to.</summary>
     public static readonly Vector3 HomePosition = new(0f, 3.66f, 0f);
@@ -52,16 +53,20 @@ public static class MachineBuilder
             levers[i] = lever;
         }
 
-        AddPart(world, machine, "body", look.Body, materials.MachineBody);
-        AddPart(world, machine, "lid", look.Lid, materials.MachineTrim);
-        AddPart(world, machine, "band", look.Band, materials.MachineTrim);
-        SceneObject panel = AddPart(world, machine, "panel", look.Panel, materials.MachineAccent);
+        // The visible body in a group of its own, so the level end can hide it while the machine's
+        // component (on the root) keeps running; the levers hide with it through the link.
+        SceneObject solid = world.CreateObject(SolidName, machine.Transform);
+        AddPart(world, solid, "body", look.Body, materials.MachineBody);
+        AddPart(world, solid, "lid", look.Lid, materials.MachineTrim);
+        AddPart(world, solid, "band", look.Band, materials.MachineTrim);
+        SceneObject panel = AddPart(world, solid, "panel", look.Panel, materials.MachineAccent);
         panel.Transform.LocalPosition = new Vector3(0f, 0f, -MachineMeshes.BodyHalfDepth + 0.01f);
-        AddPart(world, machine, "nozzle", look.Nozzle, materials.Chrome);
+        AddPart(world, solid, "nozzle", look.Nozzle, materials.Chrome);
+        solid.AddComponent<LeverVisibility>().levers = levers;
 
         SceneObject nozzle = world.CreateObject(NozzleName, machine.Transform);
         nozzle.Transform.LocalPosition = NozzleOffset;
-        return new MachineParts(machine, nozzle.Transform, levers);
+        return new MachineParts(machine, nozzle.Transform, levers, solid);
     }
 
     private static SceneObject AddPart(World world, SceneObject parent, string name, Mesh mesh, Material material)

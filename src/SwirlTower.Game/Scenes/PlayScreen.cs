@@ -6,11 +6,14 @@ using SwirlTower.Engine.UI;
 
 namespace SwirlTower.Game.Scenes;
 
-/// <summary>The play screen on the canvas "UI": coin counter, level label, path progress, the framed target picture and the three flavour-button slots.</summary>
+/// <summary>The play screen on the canvas "UI": coin counter, level label, path progress, the framed target picture and the three flavour-button slots. The stars are world sprites (<see cref="StarDisplay"/>).</summary>
 internal static class PlayScreen
 {
     public const string ButtonParentName = "AllIceCreamButtonParent";
     public const string CaptureFrameName = "objToScreenshot";
+
+    /// <summary>Where the star row sits during play: under the target picture, as a fraction of the screen from the bottom-left.</summary>
+    public static readonly Vector2 StarRowCentre = new(890f / 1080f, 1440f / 1920f);
 
     public static UIManager Build(World world, out Image targetPicture)
     {
@@ -18,13 +21,18 @@ internal static class PlayScreen
         UIManager manager = ui.AddComponent<UIManager>();
         Transform root = ui.Transform;
 
-        BuildCoinCounter(root, manager);
-        manager.levelText = UiParts.Label(root, "levelText", UiParts.Top, new Vector2(0f, -95f), new Vector2(520f, 110f), UIManager.LevelLabel(1), 78f, Palette.TitleText);
-        manager.progressBar = BuildProgressBar(root);
-        targetPicture = BuildTargetPanel(root);
-        BuildStars(root, manager);
-        BuildCaptureFrame(root);
-        BuildSlots(world, root);
+        // The top bar in two groups, so a full-screen panel can take the screen without it.
+        SceneObject hud = UiParts.Stretch(root, "Canvas22");
+        BuildCoinCounter(hud.Transform, manager);
+        SceneObject levelGroup = UiParts.Stretch(hud.Transform, "ProgressBarAndLevel");
+        manager.levelText = UiParts.Label(levelGroup.Transform, "levelText", UiParts.Top, new Vector2(0f, -95f), new Vector2(520f, 110f), UIManager.LevelLabel(1), 78f, Palette.TitleText);
+        manager.progressBar = BuildProgressBar(levelGroup.Transform);
+        manager.Canvas22 = hud;
+        manager.ProgressBarAndLevel = levelGroup;
+
+        targetPicture = BuildTargetPanel(root, manager);
+        manager._objToScreenshot = BuildCaptureFrame(root);
+        manager.AllIceCreamButtonParent = BuildSlots(world, root);
         return manager;
     }
 
@@ -53,44 +61,25 @@ internal static class PlayScreen
         return slider;
     }
 
-    private static Image BuildTargetPanel(Transform root)
+    private static Image BuildTargetPanel(Transform root, UIManager manager)
     {
         Image frame = UiParts.Panel(root, "Panel_ImageToMatch", UiParts.TopRight, new Vector2(-190f, -230f), new Vector2(300f, 360f), Palette.FrameFill, 30f);
         frame.SceneObject.AddComponent<Outline>().EffectColor = Palette.PanelShade;
         UiParts.Label(frame.Transform, "caption", UiParts.Top, new Vector2(0f, -34f), new Vector2(280f, 60f), "TARGET", 44f, Palette.SoftText);
         Image picture = UiParts.Rect(frame.Transform, "imageToMatch", UiParts.Centre, new Vector2(0f, -25f), new Vector2(270f, 290f)).AddComponent<Image>();
         picture.PreserveAspect = true;
+        manager.Panel_ImageToMatch = frame.UiRect;
         return picture;
     }
 
-    private static void BuildStars(Transform root, UIManager manager)
-    {
-        Image pill = UiParts.Panel(root, "starPanel", UiParts.TopRight, new Vector2(-190f, -480f), new Vector2(300f, 96f), Palette.PanelFill, 48f);
-        SceneObject parent = UiParts.Rect(pill.Transform, "ParticleSystemStarParent", UiParts.Centre, Vector2.Zero, new Vector2(290f, 90f));
-        SceneObject[] lit = new SceneObject[3];
-        for (int i = 0; i < 3; i++)
-        {
-            var position = new Vector2((i - 1) * 92f, 0f);
-            Image unlit = UiParts.Rect(parent.Transform, "starIconpartwhite" + Suffix(i), UiParts.Centre, position, new Vector2(80f, 80f)).AddComponent<Image>();
-            unlit.Sprite = Content.UiSprites.StarUnlit;
-            Image star = UiParts.Rect(parent.Transform, "starIconpartstar" + Suffix(i), UiParts.Centre, position, new Vector2(80f, 80f)).AddComponent<Image>();
-            star.Sprite = Content.UiSprites.StarLit;
-            star.SceneObject.SetActive(false);
-            lit[i] = star.SceneObject;
-        }
-
-        manager.starIconpartstar = lit[0];
-        manager.starIconpartstar1 = lit[1];
-        manager.starIconpartstar2 = lit[2];
-    }
-
-    private static void BuildCaptureFrame(Transform root)
+    private static UiRect BuildCaptureFrame(Transform root)
     {
         SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, -150f), new Vector2(780f, 1160f));
         frame.SetActive(false);
+        return frame.GetComponent<UiRect>()!;
     }
 
-    private static void BuildSlots(World world, Transform root)
+    private static SceneObject BuildSlots(World world, Transform root)
     {
         SceneObject all = UiParts.Rect(root, ButtonParentName, UiParts.Bottom, new Vector2(0f, 200f), new Vector2(1080f, 320f));
         string[] placeholders = { Flavours.Tokens[Flavours.Blue], Flavours.Tokens[Flavours.Mint], Flavours.Tokens[Flavours.White] };
@@ -105,7 +94,7 @@ internal static class PlayScreen
                 button.Transform.LocalPosition = new Vector3(0f, 65f, 0f);
             }
         }
-    }
 
-    private static string Suffix(int i) => i == 0 ? string.Empty : i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return all;
+    }
 }

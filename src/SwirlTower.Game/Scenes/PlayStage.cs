@@ -55,9 +55,10 @@ internal static class PlayStage
     }
 
     /// <summary>The machine with its component wired to the nozzle, the cone, the piece templates and the merge holders.</summary>
-    public static IceCreamMachine BuildMachine(World world, GameContent content, Transform cone)
+    public static IceCreamMachine BuildMachine(World world, GameContent content, Transform cone, out SceneObject solid)
     {
         MachineParts parts = MachineBuilder.Build(world);
+        solid = parts.Solid;
         IceCreamMachine machine = parts.Machine.AddComponent<IceCreamMachine>();
         machine.creamFilter = parts.CreamFilter;
         machine.iceCreamCone = cone;

@@ -77,10 +77,16 @@ public static class LevelAuthor
             return null;
         }
 
-        SceneObject? ground = world.Find("Ground");
-        SceneObject? machine = world.Find(IceCreamMachine.SceneObjectName);
-        ground?.SetActive(false);
-        machine?.SetActive(false);
+        // Only the dessert and its cup: the ground, machine, backdrop and star row stay out of the picture.
+        SceneObject?[] hidden =
+        {
+            world.Find("Ground"), world.Find(IceCreamMachine.SceneObjectName), world.Find(StageDressing.PlaneName), world.Find(StarDisplay.ParentName),
+        };
+        foreach (SceneObject? obj in hidden)
+        {
+            obj?.SetActive(false);
+        }
+
         Color background = camera.BackgroundColor;
         var target = new RenderTexture(world.Screen.Width, world.Screen.Height, 24) { Name = "authoring" };
         try
@@ -100,8 +106,10 @@ public static class LevelAuthor
             camera.TargetTexture = null;
             camera.BackgroundColor = background;
             target.Release();
-            ground?.SetActive(true);
-            machine?.SetActive(true);
+            foreach (SceneObject? obj in hidden)
+            {
+                obj?.SetActive(true);
+            }
         }
     }
 

@@ -1,0 +1,127 @@
+using System.Numerics;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.Storage;
+
+namespace SwirlTower.Game.Content;
+
+/// <summary>
+/// Photographs every cup template for its icon: each cup alone at the origin, seen from the play
+/// camera's angle with one shared framing, lit like the game, over a transparent background. The
+/// picture is rendered at twice the icon size and halved, so the edges come out smooth.
+/// </summary>
+public static class CupPhotographer
+{
+    public const int IconSize = 256;
+
+    private const int RenderSize = IconSize * 2;
+
+    /// <summary>The point the camera looks at and its distance: one framing that holds the tallest and the widest cup.</summary>
+    private static readonly Vector3 Focus = new(0f, -0.42f, 0f);
+    private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0f, -1.35f, 10.6f));
+    private const float Distance = 9.2f;
+    private const float FieldOfView = 13.5f;
+
+    /// <summary>Writes "&lt;name&gt;_cupimage.png" for each cup into <paramref name="folder"/>; <paramref name="prepare"/> plugs a renderer into the fresh world.</summary>
+    /// <returns>The number of icons written (0 when the world has no graphics device).</returns>
+    public static int PhotographAll(string folder, Action<World> prepare, TextWriter report)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        var world = new World();
+        prepare(world);
+        IGraphicsDevice? device = world.Graphics;
+        if (device is null)
+        {
+            report.WriteLine("cup icons: no graphics device, nothing photographed");
+            return 0;
+        }
+
+        world.MakeCurrent();
+        Directory.CreateDirectory(folder);
+        IReadOnlyList<SceneObject> templates = CupTemplates.RegisterAll(world);
+        Camera camera = BuildStudio();
+        var target = new RenderTexture(RenderSize, RenderSize, 24) { Name = "cup icon" };
+        int written = 0;
+        try
+        {
+            camera.TargetTexture = target;
+            foreach (SceneObject template in templates)
+            {
+                SceneObject cup = world.Instantiate(template);
+                Texture2D icon = Shoot(device, camera, target);
+                world.DestroyImmediate(cup);
+                string path = Path.Combine(folder, CupIcons.FileOf(template.Name));
+                SafeFile.WriteAllBytes(path, icon.EncodeToPng());
+                report.WriteLine($"{template.Name}: icon {icon.Width}x{icon.Height}");
+                written++;
+            }
+        }
+        finally
+        {
+            camera.TargetTexture = null;
+            device.ActiveTarget = null;
+            target.Release();
+        }
+
+        return written;
+    }
+
+    private static Camera BuildStudio()
+    {
+        var cameraObject = new SceneObject("icon camera");
+        cameraObject.Transform.Position = Focus - ViewDirection * Distance;
+        cameraObject.Transform.LookAt(Focus);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);
+
+        var lightObject = new SceneObject("icon light");
+        lightObject.Transform.Rotation = QuaternionMath.Euler(40f, -28f, 0f);
+        Light light = lightObject.AddComponent<Light>();
+        light.Intensity = 1.1f;
+        light.Shadows = false;
+        return camera;
+    }
+
+    private static Texture2D Shoot(IGraphicsDevice device, Camera camera, RenderTexture target)
+    {
+        device.Render(camera);
+        device.ActiveTarget = target;
+        var full = new Texture2D(RenderSize, RenderSize) { Name = "cup shot" };
+        device.ReadPixels(new Rect(0, 0, RenderSize, RenderSize), full, 0, 0);
+        device.ActiveTarget = null;
+        return Halve(full);
+    }
+
+    /// <summary>Averages each 2 x 2 block, weighting colour by alpha so the clear background leaves no dark fringe.</summary>
+    private static Texture2D Halve(Texture2D full)
+    {
+        var half = new Texture2D(IconSize, IconSize) { Name = "cup icon" };
+        ReadOnlySpan<Color32> source = full.Pixels;
+        Span<Color32> destination = half.Pixels;
+        for (int y = 0; y < IconSize; y++)
+        {
+            for (int x = 0; x < IconSize; x++)
+            {
+                float r = 0f, g = 0f, b = 0f, a = 0f;
+                for (int k = 0; k < 4; k++)
+                {
+                    Color32 p = source[((y * 2) + (k >> 1)) * RenderSize + (x * 2) + (k & 1)];
+                    float w = p.A / 255f;
+                    r += p.R * w;
+                    g += p.G * w;
+                    b += p.B * w;
+                    a += w;
+                }
+
+                destination[y * IconSize + x] = a <= 0f
+                    ? default
+                    : new Color32((byte)MathF.Round(r / a), (byte)MathF.Round(g / a), (byte)MathF.Round(b / a), (byte)MathF.Round(a / 4f * 255f));
+            }
+        }
+
+        half.Apply();
+        return half;
+    }
+}
