@@ -83,6 +83,7 @@ public sealed class StoredValuesTests
     {
         var play = PlayFixture.Start();
         play.Machine.spline = null;
+        play.Run(240); // let the screen's start-up place what it places
         int objects = CountObjects(play);
 
         play.Host.PressKey(Key.A);
