@@ -32,5 +32,10 @@ public static class MainScene
 
         ui.machine = machine;
         ui.lvlManager = levels;
+
+        // set-active object: merged with the content branch
+        Set_Active_CakeCup toppings = new SceneObject(Set_Active_CakeCup.SceneObjectName).AddComponent<Set_Active_CakeCup>();
+        DecorateView.Build(world, ui, toppings);
+        ThankYouStage.Build(world, ui);
     }
 }
