@@ -50,10 +50,11 @@ public static class MainScene
 
         ui.machine = machine;
         ui.lvlManager = levels;
-        SceneServices.BuildCupController(ui, levels);
+        Set_Active_CakeCup cups = SceneServices.BuildCupController(ui, levels);
         SceneServices.BuildAds(ui);
 
-        // The decorate view and the thank-you stage go here, after everything they wire to
-        // (ui.set_Active_CakeCup is set by now).
+        // The decorate view and the thank-you stage wire to everything above.
+        DecorateView.Build(world, ui, cups);
+        ThankYouStage.Build(world, ui);
     }
 }
