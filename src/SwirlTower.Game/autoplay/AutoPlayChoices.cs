@@ -29,13 +29,16 @@ public sealed class AutoPlayChoices
     public bool Decorates() => random.Value < DecorateChance;
 
     /// <summary>One or two different topping buttons, in the order they will be tapped.</summary>
-    public List<string> Toppings()
+    public List<string> Toppings() => Toppings(ToppingButtons);
+
+    /// <summary>One or two different buttons of <paramref name="reachable"/> (those a player can see without scrolling), in tapping order.</summary>
+    public List<string> Toppings(IReadOnlyList<string> reachable)
     {
-        int count = random.Range(1, 3);
+        int count = Math.Min(random.Range(1, 3), reachable.Count);
         var picked = new List<string>(count);
         while (picked.Count < count)
         {
-            string name = ToppingButtons[random.Range(0, ToppingButtons.Count)];
+            string name = reachable[random.Range(0, reachable.Count)];
             if (!picked.Contains(name))
             {
                 picked.Add(name);

@@ -77,7 +77,24 @@ public sealed partial class AutoPlayer
 
         level.Decorated = true;
         float opened = World.Time.Time;
-        foreach (string topping in session!.Choices.Toppings())
+
+        // The strip opens a moment after the tap; a player picks among the toppings it shows.
+        float deadline = World.Time.Time + ControlTimeout;
+        while (ControlPress.Pressable(World, DecorateDoneButton) is null && levels!.icpdetails == played && World.Time.Time < deadline)
+        {
+            yield return null;
+        }
+
+        var reachable = new List<string>(AutoPlayChoices.ToppingButtons.Count);
+        foreach (string button in AutoPlayChoices.ToppingButtons)
+        {
+            if (ControlPress.Pressable(World, button) is not null)
+            {
+                reachable.Add(button);
+            }
+        }
+
+        foreach (string topping in session!.Choices.Toppings(reachable))
         {
             yield return Tap(topping, ControlTimeout, played);
             if (tapped)

@@ -100,6 +100,7 @@ public sealed partial class AutoPlayer : Component
         levels!.icpdetails is { } details
         && details != playing
         && !LevelManager.IsInstantiteCakeCupComplete
+        && ui is { StartUpTimingFixed: true }
         && !machine!.iceCreamFinished
         && machine.orderOfPieces.Count == 0
         && SlotButtonsReady();

@@ -10,6 +10,12 @@ namespace SwirlTower.Game;
 /// <summary>The timed start-up of the play screen, the camera's field of view, the settings menu and re-binding the machine to the level's path.</summary>
 public sealed partial class UIManager
 {
+    /// <summary>
+    /// True once the start-up routine has fixed the frame timing (at 1.1 s). A pour held across that
+    /// moment runs at another pace, so scripted pours (the built-in player, level authoring) start after it.
+    /// </summary>
+    public bool StartUpTimingFixed { get; private set; }
+
     public const float LevelTimeStep = 0.042f;
     public const int StartUpFrameRate = 30;
     public const int PlayFrameRate = 60;
@@ -168,6 +174,7 @@ public sealed partial class UIManager
         World.Time.FixedDeltaTime = LevelTimeStep;
         World.Time.MaximumDeltaTime = LevelTimeStep;
         World.Time.TargetFrameRate = PlayFrameRate;
+        StartUpTimingFixed = true;
         if (scorenow <= 0)
         {
             Show(hand, true);

@@ -37,6 +37,11 @@ public static class LevelAuthor
         var host = new HeadlessHost(world);
         host.RunFrames(LoadFrames, FrameTime);
 
+        // The play screen fixes the frame timing 1.1 s into its start-up; a pour held across that
+        // moment would run at another pace than every later level's, so the script starts after it.
+        UIManager? ui = world.Find(UIManager.SceneObjectName)?.GetComponent<UIManager>();
+        host.RunUntil(() => ui is null || ui.StartUpTimingFixed, MaxFrames, FrameTime);
+
         IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
             ?? throw new InvalidOperationException("The main scene has no cream machine.");
         int frames = 0;
@@ -88,10 +93,13 @@ public static class LevelAuthor
         }
 
         Color background = camera.BackgroundColor;
+        int mask = camera.CullingMask;
         var target = new RenderTexture(world.Screen.Width, world.Screen.Height, 24) { Name = "authoring" };
         try
         {
             camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);
+            // The level-end coin burst and the stars fly on their own layer, which no photograph shows.
+            camera.CullingMask = mask & ~(1 << StarDisplay.StarLayer);
             camera.TargetTexture = target;
             device.Render(camera);
             device.ActiveTarget = target;
@@ -105,6 +113,7 @@ public static class LevelAuthor
             device.ActiveTarget = null;
             camera.TargetTexture = null;
             camera.BackgroundColor = background;
+            camera.CullingMask = mask;
             target.Release();
             foreach (SceneObject? obj in hidden)
             {
