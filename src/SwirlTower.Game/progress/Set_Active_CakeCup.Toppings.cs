@@ -13,6 +13,17 @@ namespace SwirlTower.Game;
 /// </summary>
 public sealed partial class Set_Active_CakeCup
 {
+    /// <summary>Each level starts with every topping off: the press counters back to their first values (eggplant 2, the rest 1) and the on/off flags empty.</summary>
+    public void ResetToppingsForNewLevel()
+    {
+        counteggplant = 2;
+        countstrawberry = countapple = countbanana = countwatermelon = 1;
+        countgrape = countcherry = countlemon = countblackberry = 1;
+        isparticleeggplantmarked = isparticlestrawberrymarked = isparticleappledmarked = string.Empty;
+        isparticlebananamarked = isparticlewatermelonmarked = isparticlegrapemarked = string.Empty;
+        isparticlecherrymarked = isparticlelemonmarked = isparticleblackberrymarked = string.Empty;
+    }
+
     private const string TrueFlag = "true";
     private const string FalseFlag = "false";
 

@@ -82,33 +82,7 @@ public sealed partial class UIManager
         Show(AllIceCreamButtonParent, active);
     }
 
-    private void ResetToppingMarks()
-    {
-        Set_Active_CakeCup? cups = set_Active_CakeCup;
-        if (cups is null)
-        {
-            return;
-        }
-
-        cups.counteggplant = 2;
-        cups.countstrawberry = 1;
-        cups.countapple = 1;
-        cups.countbanana = 1;
-        cups.countwatermelon = 1;
-        cups.countgrape = 1;
-        cups.countcherry = 1;
-        cups.countlemon = 1;
-        cups.countblackberry = 1;
-        cups.isparticleeggplantmarked = string.Empty;
-        cups.isparticlestrawberrymarked = string.Empty;
-        cups.isparticleappledmarked = string.Empty;
-        cups.isparticlebananamarked = string.Empty;
-        cups.isparticlewatermelonmarked = string.Empty;
-        cups.isparticlegrapemarked = string.Empty;
-        cups.isparticlecherrymarked = string.Empty;
-        cups.isparticlelemonmarked = string.Empty;
-        cups.isparticleblackberrymarked = string.Empty;
-    }
+    private void ResetToppingMarks() => set_Active_CakeCup?.ResetToppingsForNewLevel();
 
     // The last level's pictures go; the next level captures its own.
     private void ReleaseCaptures()
