@@ -32,4 +32,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>For author-levels: the level folder to rewrite (default: assets/levels of the source tree).</summary>
     public string? LevelsDirectory { get; init; }
+
+    /// <summary>--open: the screen to open once the game has started ("cups" or "gallery"), or null.</summary>
+    public string? OpenScreen { get; init; }
 }

@@ -57,7 +57,7 @@ internal static class DesktopSession
             World? world = null;
             if (options.Command is null)
             {
-                world = new World { Store = store };
+                world = new World { Store = store, PersistentDataPath = data.Root };
                 if (!InstallScenes(world, options, error))
                 {
                     return CommandLine.ExitFailure;
@@ -86,6 +86,11 @@ internal static class DesktopSession
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
+                if (options.OpenScreen is { } screen)
+                {
+                    OpenScreen.Attach(world, screen);
+                }
+
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
 

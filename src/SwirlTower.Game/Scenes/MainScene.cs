@@ -32,5 +32,17 @@ public static class MainScene
 
         ui.machine = machine;
         ui.lvlManager = levels;
+
+        // set-active object: merged with the content branch
+        Set_Active_CakeCup cups = new SceneObject(Set_Active_CakeCup.SceneObjectName).AddComponent<Set_Active_CakeCup>();
+        cups.levelManager = levels;
+        cups.uIManager = ui;
+        ui.set_Active_CakeCup = cups;
+        ui.Ground = ground;
+        ui.Cakecupobject1 = stand.Cup;
+        levels.FormerCakeCupSelection = stand.Cup?.Name ?? string.Empty;
+
+        CupShopScreen.Build(world, ui, cups, ui.Transform);
+        GalleryScreen.Build(world, ui, cups, ui.Transform);
     }
 }
