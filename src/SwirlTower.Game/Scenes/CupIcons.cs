@@ -14,7 +14,7 @@ namespace SwirlTower.Game.Scenes;
 internal static class CupIcons
 {
     public const int Size = 160;
-    private const float TiltDegrees = 22f;
+    private const float TiltDegrees = -22f;
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.7f, -0.55f));
 
     public static Sprite For(World world, string cupName)
@@ -36,7 +36,7 @@ internal static class CupIcons
         var triangles = new List<(Vector3 A, Vector3 B, Vector3 C, Color Color)>();
         Matrix4x4 view = Matrix4x4.CreateRotationX(TiltDegrees * MathF.PI / 180f);
         Matrix4x4 toRoot = cup.Transform.WorldToLocalMatrix;
-        foreach (MeshFilter filter in cup.GetComponentsInChildren<MeshFilter>(includeInactive: false))
+        foreach (MeshFilter filter in cup.GetComponentsInChildren<MeshFilter>(includeInactive: true))
         {
             if (filter.SharedMesh is not { } mesh || filter.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial is not { } material)
             {

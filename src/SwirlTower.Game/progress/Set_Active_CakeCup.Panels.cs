@@ -53,7 +53,7 @@ public sealed partial class Set_Active_CakeCup
         }
 
         AlllockedCups = new List<string>();
-        SceneObject? panel = Find(panelcup);
+        SceneObject? panel = PanelNamed(panelcup);
         if (panel is null)
         {
             Log.Warning($"Cup shop: there is no panel \"{panelcup}\".");
@@ -116,7 +116,7 @@ public sealed partial class Set_Active_CakeCup
     {
         SceneObject? pressed = EventSystem.Current?.CurrentSelected;
         LevelManager? levels = levelManager ?? Ui?.lvlManager;
-        SceneObject? panel = Find(panelcakecup);
+        SceneObject? panel = PanelNamed(panelcakecup);
         if (pressed is null || levels is null || panel is null)
         {
             return;
@@ -167,6 +167,18 @@ public sealed partial class Set_Active_CakeCup
 
         MyGalleryScrollView?.SetActive(false);
         Log.Info("Temp_designed_CakeCupSelection cake  cup  name  is " + pressed.Name);
+    }
+
+    /// <summary>The panel found by name; a panel of a closed (inactive) view is not found that way, so the wired one of that name stands in.</summary>
+    private SceneObject? PanelNamed(string name)
+    {
+        if (Find(name) is { } found)
+        {
+            return found;
+        }
+
+        SceneObject?[] wired = { Panel1_cakecup, Panel2_cakecup, Panel3_cakecup };
+        return Array.Find(wired, panel => panel is { IsDestroyed: false } && panel.Name == name);
     }
 
     /// <summary>Turns the second outline of a cup button (the highlight mark) on or off.</summary>
