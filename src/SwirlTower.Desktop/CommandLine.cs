@@ -61,6 +61,7 @@ internal sealed class CommandLine
     {
         Description = "Open a screen once the game has started: cups (the cup shop) or gallery",
         HelpName = "SCREEN",
+        Arity = ArgumentArity.ExactlyOne,
     };
 
     private readonly Argument<string> benchName = new("name") { Description = "What to measure: gallery" };

@@ -84,8 +84,9 @@ public sealed partial class UIManager
         Transform children = content.Transform;
         for (int add = n - children.ChildCount; add > 0; add--)
         {
-            SceneObject button = Instantiate(template);
-            button.Transform.SetParent(children, worldPositionStays: true);
+            // Made under the content itself: a copy made at the root and moved in would take the canvas scale into its own.
+            SceneObject button = Instantiate(template, children);
+            button.Transform.SetAsLastSibling();
         }
 
         while (galleryFiles.Count < children.ChildCount)
