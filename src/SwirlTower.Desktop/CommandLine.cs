@@ -89,11 +89,23 @@ internal sealed class CommandLine
         CustomParser = ParseReport,
     };
 
+    private readonly Option<string?> open = new("--open")
+    {
+        Description = "Open a screen once the game has started: cups (the cup shop) or gallery",
+        HelpName = "SCREEN",
+        Arity = ArgumentArity.ExactlyOne,
+    };
+
+    private readonly Argument<string> benchName = new("name") { Description = "What to measure: gallery" };
+
+    private readonly Command bench = new(BenchCommand, "Measure one operation and print the time it took");
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
 
     public const string AuthorLevelsCommand = "author-levels";
+    public const string BenchCommand = "bench";
 
     public CommandLine()
     {
@@ -112,6 +124,12 @@ internal sealed class CommandLine
         root.Validators.Add(RequireAutoplay);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
+        open.AcceptOnlyFromAmong(OpenScreen.Cups, OpenScreen.Gallery);
+        root.Options.Add(open);
+        benchName.AcceptOnlyFromAmong(GalleryBench.Name);
+        bench.Arguments.Add(benchName);
+        bench.SetAction(_ => ExitOk);
+        root.Subcommands.Add(bench);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
         root.SetAction(_ => ExitOk);
@@ -138,7 +156,7 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -157,12 +175,14 @@ internal sealed class CommandLine
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
-            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
+            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand
+                : result.CommandResult.Command == bench ? BenchCommand : null,
             LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),
             Levels = result.GetValue(levels),
             ReportPath = result.GetValue(report),
+            OpenScreen = result.GetValue(open),
         };
     }
 

@@ -46,4 +46,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>Where to write the JSON report of an unattended run.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>--open: the screen to open once the game has started ("cups" or "gallery"), or null.</summary>
+    public string? OpenScreen { get; init; }
 }

@@ -104,6 +104,11 @@ internal static class DesktopSession
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
+                if (options.OpenScreen is { } screen)
+                {
+                    OpenScreen.Attach(world, screen);
+                }
+
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
 

@@ -9,7 +9,7 @@ namespace SwirlTower.Engine.Storage;
 /// PNG encoding, and a guarded PNG/JPEG decoder for files read back from disk: sizes are checked
 /// from the header before any pixel is decoded, and every failure becomes an <see cref="ImageDecodeException"/>.
 /// </summary>
-public static class ImageCodec
+public static partial class ImageCodec
 {
     public const long MaxFileBytes = 32L * 1024 * 1024;
     public const int MaxDimension = 8192;

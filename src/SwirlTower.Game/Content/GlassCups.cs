@@ -7,7 +7,7 @@ namespace SwirlTower.Game.Content;
 /// <summary>The see-through cups: a tall sundae glass with berry ice cream and a wide footed bowl with mint.</summary>
 internal static class GlassCups
 {
-    /// <summary>"icecreamcup_glass": a tulip sundae glass on a stem.</summary>
+    /// <summary>"icecreamcup_glass": a tulip sundae glass on a stem, filled to just under the rim so the tower rests on the berry ice cream.</summary>
     public static void BuildSundaeGlass(SceneObject root, CupMaterials materials)
     {
         const float foot = -1.0f;
@@ -39,16 +39,16 @@ internal static class GlassCups
             new(-0.3f, 0.25f),
             new(-0.1f, 0.41f),
             new(0.1f, 0.51f),
-            new(0.22f, 0.555f),
-            new(0.22f, 0.555f),
-            new(0.24f, 0.4f),
-            new(0.25f, 0f),
+            new(0.27f, 0.58f),
+            new(0.27f, 0.58f),
+            new(0.3f, 0.4f),
+            new(0.31f, 0f),
         };
         CupParts.AddPart(root, "fill", CupParts.Lathe("sundae_fill", fill, Sections.Circle(40)), materials.BerryFill);
         CupParts.AddGroundBox(root, foot);
     }
 
-    /// <summary>"glass ice cream bowl": a wide, shallow pink glass bowl on a short foot.</summary>
+    /// <summary>"glass ice cream bowl": a wide, shallow pink glass bowl on a short foot, its mint filling domed up to the rim so the tower rests in the bowl.</summary>
     public static void BuildBowl(SceneObject root, CupMaterials materials)
     {
         const float foot = -0.55f;
@@ -77,10 +77,11 @@ internal static class GlassCups
             new(-0.24f, 0f),
             new(-0.12f, 0.42f),
             new(0.05f, 0.61f),
-            new(0.16f, 0.68f),
-            new(0.16f, 0.68f),
-            new(0.2f, 0.5f),
-            new(0.22f, 0f),
+            new(0.2f, 0.7f),
+            new(0.27f, 0.73f),
+            new(0.27f, 0.73f),
+            new(0.31f, 0.45f),
+            new(0.32f, 0f),
         };
         CupParts.AddPart(root, "fill", CupParts.Lathe("bowl_fill", fill, Sections.Circle(48)), materials.MintFill);
         CupParts.AddGroundBox(root, foot);

@@ -37,7 +37,7 @@ internal static class PaperCups
         CupParts.AddGroundBox(root, Bottom);
     }
 
-    /// <summary>"icecreamcup_pink": a smooth tapered pink cup with dots and a rolled white rim.</summary>
+    /// <summary>"icecreamcup_pink": a smooth tapered pink cup with dots and a rolled white rim, filled almost to the rim so the tower does not hang over a hollow.</summary>
     public static void BuildPink(SceneObject root, CupMaterials materials)
     {
         Vector2[] around = Sections.Circle(40);
@@ -53,9 +53,9 @@ internal static class PaperCups
         LatheRing[] inside =
         {
             new(CupParts.RimY, TopRadius - 0.03f),
-            new(0.05f, TopRadius - 0.1f),
-            new(0.05f, TopRadius - 0.1f),
-            new(0.05f, 0f),
+            new(CupParts.RimY - 0.05f, TopRadius - 0.045f),
+            new(CupParts.RimY - 0.05f, TopRadius - 0.045f),
+            new(CupParts.RimY - 0.02f, 0f),
         };
         CupParts.AddPart(root, "inside", CupParts.Lathe("cup_pink_inside", inside, around), materials.PaleInside);
         CupParts.AddGroundBox(root, Bottom);

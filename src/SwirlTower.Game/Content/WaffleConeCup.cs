@@ -23,7 +23,7 @@ internal static class WaffleConeCup
         var around = Sections.Circle(40);
         CupParts.AddPart(root, "waffle", CupParts.Lathe("waffle_cone", rings, around, withUv: true), materials.Waffle);
         CupParts.AddPart(root, "rim", CupParts.Lathe("waffle_rim", CupParts.RimRoll(RimRadius, CupParts.RimY, 0.05f), around), materials.WaffleRim);
-        LatheRing[] inside = { new(CupParts.RimY - 0.03f, RimRadius - 0.03f), new(CupParts.RimY - 0.06f, RimRadius * 0.6f), new(CupParts.RimY - 0.07f, 0f) };
+        LatheRing[] inside = { new(CupParts.RimY - 0.03f, RimRadius - 0.03f), new(CupParts.RimY - 0.045f, RimRadius * 0.6f), new(CupParts.RimY - 0.04f, 0f) };
         CupParts.AddPart(root, "inside", CupParts.Lathe("waffle_inside", inside, around), materials.WaffleInside);
         CupParts.AddGroundBox(root, TipY);
     }

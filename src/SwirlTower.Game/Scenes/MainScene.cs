@@ -20,9 +20,8 @@ public static class MainScene
         PlayStage.BuildLight();
         SceneObject plane = StageDressing.BuildBackdrop();
         SceneObject ground = PlayStage.BuildGround(world);
-        // The chosen cup is placed by the cup progression; until then every level is poured into the waffle cone.
-        ConeParts stand = ConeBuilder.Build(world, CupTemplates.Names[0]);
-        PlayStage.StandOnGround(ground, stand);
+        // The cup in use is placed under the stand by the play screen's start-up, which also moves the ground to it.
+        ConeParts stand = ConeBuilder.Build(world);
         IceCreamMachine machine = PlayStage.BuildMachine(world, content, stand.Cone, out SceneObject machineSolid);
 
         UIManager ui = PlayScreen.Build(world, out Image targetPicture);
@@ -39,7 +38,6 @@ public static class MainScene
         ui.Ground = ground;
         ui.IceCreamMachineSolid = machineSolid;
         ui.Particle_coin = StageDressing.BuildCoinBurst();
-        LaterPanels.Build(canvas, ui);
 
         var managerObject = new SceneObject(LevelManagerName);
         LevelManager levels = managerObject.AddComponent<LevelManager>();
@@ -53,8 +51,10 @@ public static class MainScene
         Set_Active_CakeCup cups = SceneServices.BuildCupController(ui, levels);
         SceneServices.BuildAds(ui);
 
-        // The decorate view and the thank-you stage wire to everything above.
+        // The level-end stages and the two screens over the play screen wire to everything above.
         DecorateView.Build(world, ui, cups);
         ThankYouStage.Build(world, ui);
+        CupShopScreen.Build(world, ui, cups, canvas);
+        GalleryScreen.Build(world, ui, cups, canvas);
     }
 }

@@ -15,7 +15,7 @@ namespace SwirlTower.Game;
 /// </summary>
 public sealed partial class UIManager
 {
-    public const string CupIconFolder = "ScreenshotCakecups/";
+    public const string CupIconFolder = Content.CupIcons.Folder;
     public const int CupProgressStep = 25;
     public const int CupProgressFull = 100;
 

@@ -19,7 +19,7 @@ public sealed partial class UIManager
     public const float LevelTimeStep = 0.042f;
     public const int StartUpFrameRate = 30;
     public const int PlayFrameRate = 60;
-    public const string CupImageSuffix = "_cupimage";
+    public const string CupImageSuffix = Content.CupIcons.Suffix;
     public const string DetailsObjectName = "icecreamdetails";
 
     public void CameraScaler()

@@ -1,0 +1,52 @@
+using SwirlTower.Engine;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Game;
+using SwirlTower.Game.Scenes;
+
+namespace SwirlTower.Desktop;
+
+/// <summary>
+/// --open cups|gallery: once the main scene has started (its UI start-up is over), presses the
+/// screen's open control for the player, for screenshots and checks.
+/// </summary>
+internal sealed class OpenScreen : Component
+{
+    public const string Cups = "cups";
+    public const string Gallery = "gallery";
+
+    /// <summary>Game seconds after the main scene loads: the UI start-up routine has finished by then.</summary>
+    private const float AfterStartSeconds = 1.5f;
+
+    private string screen = Cups;
+
+    public static void Attach(World world, string screen)
+    {
+        world.Scenes.Loaded += name =>
+        {
+            if (name == MainScene.Name)
+            {
+                new SceneObject("OpenScreenAtStart").AddComponent<OpenScreen>().screen = screen;
+            }
+        };
+    }
+
+    protected override void Start() => Invoke(nameof(Open), AfterStartSeconds);
+
+    public void Open()
+    {
+        UIManager? ui = Find(UIManager.SceneObjectName)?.GetComponent<UIManager>();
+        if (ui is null)
+        {
+            return;
+        }
+
+        if (screen == Gallery)
+        {
+            ui.OnOpenClick_designedgalleryCake_Cup_Selection();
+        }
+        else
+        {
+            ui.OnOpenClickCake_Cup_Selection();
+        }
+    }
+}
