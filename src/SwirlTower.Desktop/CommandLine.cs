@@ -91,7 +91,7 @@ internal sealed class CommandLine
 
     private readonly Option<string?> open = new("--open")
     {
-        Description = "Open a screen once the game has started: cups (the cup shop) or gallery",
+        Description = "Open a screen once the game has started: cups (the cup shop), gallery or home",
         HelpName = "SCREEN",
         Arity = ArgumentArity.ExactlyOne,
     };
@@ -124,7 +124,7 @@ internal sealed class CommandLine
         root.Validators.Add(RequireAutoplay);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
-        open.AcceptOnlyFromAmong(OpenScreen.Cups, OpenScreen.Gallery);
+        open.AcceptOnlyFromAmong(OpenScreen.Cups, OpenScreen.Gallery, OpenScreen.Home);
         root.Options.Add(open);
         benchName.AcceptOnlyFromAmong(GalleryBench.Name);
         bench.Arguments.Add(benchName);

@@ -6,13 +6,15 @@ using SwirlTower.Game.Scenes;
 namespace SwirlTower.Desktop;
 
 /// <summary>
-/// --open cups|gallery: once the main scene has started (its UI start-up is over), presses the
-/// screen's open control for the player, for screenshots and checks.
+/// --open cups|gallery|home: once the main scene has first started (its UI start-up is over), presses
+/// the screen's open control for the player, for screenshots and checks. Later loads of the main
+/// scene (back from the home screen) are left alone.
 /// </summary>
 internal sealed class OpenScreen : Component
 {
     public const string Cups = "cups";
     public const string Gallery = "gallery";
+    public const string Home = "home";
 
     /// <summary>Game seconds after the main scene loads: the UI start-up routine has finished by then.</summary>
     private const float AfterStartSeconds = 1.5f;
@@ -21,10 +23,12 @@ internal sealed class OpenScreen : Component
 
     public static void Attach(World world, string screen)
     {
+        bool attached = false;
         world.Scenes.Loaded += name =>
         {
-            if (name == MainScene.Name)
+            if (name == MainScene.Name && !attached)
             {
+                attached = true;
                 new SceneObject("OpenScreenAtStart").AddComponent<OpenScreen>().screen = screen;
             }
         };
@@ -43,6 +47,10 @@ internal sealed class OpenScreen : Component
         if (screen == Gallery)
         {
             ui.OnOpenClick_designedgalleryCake_Cup_Selection();
+        }
+        else if (screen == Home)
+        {
+            ui.GoToHomeSelectHouse();
         }
         else
         {

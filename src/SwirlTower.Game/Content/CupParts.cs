@@ -17,7 +17,10 @@ internal static class CupParts
     {
         var part = new SceneObject(name, parent.Transform);
         part.AddComponent<MeshFilter>().SharedMesh = mesh;
-        part.AddComponent<MeshRenderer>().SharedMaterial = material;
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        // A flat part (the cream bed inside a cup) must never pass for the ground the shadows fall on.
+        renderer.ReceiveShadows = false;
         return part;
     }
 

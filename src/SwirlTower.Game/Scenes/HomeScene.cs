@@ -46,5 +46,13 @@ public static class HomeScene
 
         Button play = UiParts.GlossyButton(root, PlayButtonName, UiParts.Centre, new Vector2(0f, -520f), new Vector2(560f, 190f), Pink, "Play", 96f);
         play.OnClick.AddListener(() => world.Scenes.LoadAtNextFrame(MainScene.Name));
+
+        // The saved desserts can be looked at from home too; here their button sits under Play.
+        GalleryScreen.BuildStandalone(world, root);
+        if (root.Find(GalleryScreen.OpenButtonName)?.SceneObject.GetComponent<UiRect>() is { } gallery)
+        {
+            gallery.AnchorMin = gallery.AnchorMax = UiParts.Centre;
+            gallery.AnchoredPosition = new Vector2(0f, -720f);
+        }
     }
 }

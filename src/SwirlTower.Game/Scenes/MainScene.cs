@@ -15,11 +15,12 @@ public static class MainScene
     public static void Build(World world, GameContent content)
     {
         Camera camera = PlayStage.BuildCamera("Main Camera", 0f);
-        Camera snapper = StageDressing.BuildSnapper("Camera_Snapper", 1f);
-        Camera snapperOne = StageDressing.BuildSnapper("Camera_Snapper_one", 2f);
+        Camera snapper = StageDressing.BuildSnapper("Camera_Snapper", 1f, withBackdrop: true);
+        Camera snapperOne = StageDressing.BuildSnapper("Camera_Snapper_one", 2f, withBackdrop: false);
         PlayStage.BuildLight();
         SceneObject plane = StageDressing.BuildBackdrop();
         SceneObject ground = PlayStage.BuildGround(world);
+        ground.Layer = StageDressing.BackdropLayer;
         // The cup in use is placed under the stand by the play screen's start-up, which also moves the ground to it.
         ConeParts stand = ConeBuilder.Build(world);
         IceCreamMachine machine = PlayStage.BuildMachine(world, content, stand.Cone, out SceneObject machineSolid);

@@ -17,7 +17,7 @@ internal static class StageDressing
     /// <summary>The pastel backdrop far behind the stage, filling the view; hidden at the level end.</summary>
     public static SceneObject BuildBackdrop()
     {
-        var plane = new SceneObject(PlaneName);
+        var plane = new SceneObject(PlaneName) { Layer = BackdropLayer };
         plane.Transform.Rotation = StarDisplay.Facing;
         plane.Transform.Position = StarDisplay.AtScreen(new Vector2(0.5f, 0.5f), BackdropDepth);
         Sprite backdrop = UiSprites.Backdrop;
@@ -31,10 +31,14 @@ internal static class StageDressing
     }
 
     /// <summary>A capture camera framed like the main camera, disabled until a capture enables it; it never sees the stars.</summary>
-    public static Camera BuildSnapper(string name, float depth)
+    /// <summary>The ground and the backdrop: the saved design's snapper leaves them out, so the dessert stands on a transparent background.</summary>
+    public const int BackdropLayer = 9;
+
+    /// <param name="withBackdrop">False for the saved design's snapper: it sees only the dessert.</param>
+    public static Camera BuildSnapper(string name, float depth, bool withBackdrop)
     {
         Camera camera = PlayStage.BuildCamera(name, depth);
-        camera.CullingMask = ~(1 << StarDisplay.StarLayer);
+        camera.CullingMask = withBackdrop ? ~(1 << StarDisplay.StarLayer) : ~((1 << StarDisplay.StarLayer) | (1 << BackdropLayer));
         camera.Enabled = false;
         return camera;
     }
