@@ -48,7 +48,7 @@ public static class CupShopScreen
         view.Transform.LocalPosition = UIManager.CupSelectionParkedPosition;
         view.SceneObject.SetActive(false);
 
-        Button open = RoundButton(playScreen, OpenButtonName, UiParts.TopLeft, new Vector2(110f, -290f), "CUPS", Palette.BarFill);
+        Button open = RoundButton(playScreen, OpenButtonName, UiParts.TopLeft, new Vector2(110f, -545f), "CUPS", Palette.BarFill);
         open.OnClick.AddListener(ui.OnOpenClickCake_Cup_Selection);
     }
 

@@ -21,7 +21,7 @@ public static class GalleryScreen
     public const string ControllerName = "GalleryUI";
     public const int SortOrder = 21;
 
-    /// <summary>Builds the gallery and its open control on <paramref name="screen"/> (the play screen's canvas), wired to both controllers.</summary>
+    /// <summary>Builds the gallery and its open control on <paramref name="screen"/> (the play screen's control panel), wired to both controllers.</summary>
     public static void Build(World world, UIManager ui, Set_Active_CakeCup cups, Transform screen)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -49,7 +49,7 @@ public static class GalleryScreen
         ui.designed_cake_rect = single;
         cups.designed_cake_rect = single;
 
-        Button open = CupShopScreen.RoundButton(screen, OpenButtonName, UiParts.TopLeft, new Vector2(110f, -460f), "MY", Palette.TitleText);
+        Button open = CupShopScreen.RoundButton(screen, OpenButtonName, UiParts.TopLeft, new Vector2(110f, -705f), "MY", Palette.TitleText);
         open.OnClick.AddListener(ui.OnOpenClick_designedgalleryCake_Cup_Selection);
     }
 

@@ -52,10 +52,12 @@ public static class MainScene
         Set_Active_CakeCup cups = SceneServices.BuildCupController(ui, levels);
         SceneServices.BuildAds(ui);
 
-        // The level-end stages and the two screens over the play screen wire to everything above.
+        // The level-end stages and the two screens over the play screen wire to everything above. The
+        // screens' open controls join the control panel, so they hide while pouring and at the level end.
         DecorateView.Build(world, ui, cups);
         ThankYouStage.Build(world, ui);
-        CupShopScreen.Build(world, ui, cups, canvas);
-        GalleryScreen.Build(world, ui, cups, canvas);
+        Transform controls = ui.UIControlPanelGroup2!.Transform;
+        CupShopScreen.Build(world, ui, cups, controls);
+        GalleryScreen.Build(world, ui, cups, controls);
     }
 }
