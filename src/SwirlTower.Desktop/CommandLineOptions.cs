@@ -46,4 +46,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>Where to write the JSON report of an unattended run.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>Shows the level designer's panel over the play screen.</summary>
+    public bool Authoring { get; init; }
+
+    /// <summary>Where the developer tools write (default: assets/ of the source tree).</summary>
+    public string? AuthoringDirectory { get; init; }
+
+    /// <summary>Records this many frames (plus the first) as BMP files under &lt;data&gt;/ScreenRecorder.</summary>
+    public int? RecordFrames { get; init; }
 }
