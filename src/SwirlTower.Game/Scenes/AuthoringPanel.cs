@@ -41,7 +41,7 @@ public static class AuthoringPanel
         {
             string token = Flavours.Tokens[f];
             Color colour = FlavourPalette.ButtonColorOf(f);
-            Button flavour = UiParts.GlossyButton(root, token, new Vector2(0f, 0.5f), new Vector2(75f, 520f - f * 125f), new Vector2(110f, 110f), colour, FlavourPalette.DisplayNameOf(f), 22f);
+            Button flavour = UiParts.GlossyButton(root, token, new Vector2(0f, 0.5f), new Vector2(75f, 430f - f * 116f), new Vector2(104f, 104f), colour, FlavourPalette.DisplayNameOf(f), 22f);
             flavour.OnClick.AddListener(ui.SetIceCreamButtonType);
         }
 

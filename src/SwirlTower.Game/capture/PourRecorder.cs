@@ -43,7 +43,8 @@ public sealed class PourRecorder : Component
         for (int slot = 0; slot < 3; slot++)
         {
             SceneObject? parent = Find(IceCreamPiecesDetails.SlotNames[slot]);
-            if (parent is not null && parent.Transform.ChildCount > 0 && parent.Transform.GetChild(0).SceneObject.GetComponent<GenerateCreamButton>() is { IsButtonCreamPressed: true })
+            int flavour = parent is not null && parent.Transform.ChildCount > 0 ? Flavours.IndexOfToken(parent.Transform.GetChild(0).SceneObject.Name) : -1;
+            if (flavour >= 0 && machine.IsPressed(flavour))
             {
                 held.Add(slot + 1);
             }
