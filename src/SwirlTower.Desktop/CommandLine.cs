@@ -99,6 +99,21 @@ internal sealed class CommandLine
     private readonly Argument<string> benchName = new("name") { Description = "What to measure: gallery" };
 
     private readonly Command bench = new(BenchCommand, "Measure one operation and print the time it took");
+    private readonly Option<bool> authoring = new("--authoring") { Description = "Show the level designer's panel over the play screen" };
+
+    private readonly Option<string?> authoringDir = new("--authoring-dir")
+    {
+        Description = "Folder the developer tools write to (default: assets/ of the source tree); made when missing",
+        HelpName = "DIR",
+        CustomParser = ParseAuthoringDir,
+    };
+
+    private readonly Option<int?> record = new("--record")
+    {
+        Description = "Record N frames (plus the first) from the main camera as BMP files under <data>/ScreenRecorder",
+        HelpName = "N",
+        CustomParser = ParseRecord,
+    };
 
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
@@ -121,6 +136,9 @@ internal sealed class CommandLine
         root.Options.Add(seed);
         root.Options.Add(levels);
         root.Options.Add(report);
+        root.Options.Add(authoring);
+        root.Options.Add(authoringDir);
+        root.Options.Add(record);
         root.Validators.Add(RequireAutoplay);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
@@ -183,6 +201,9 @@ internal sealed class CommandLine
             Levels = result.GetValue(levels),
             ReportPath = result.GetValue(report),
             OpenScreen = result.GetValue(open),
+            Authoring = result.GetValue(authoring),
+            AuthoringDirectory = result.GetValue(authoringDir),
+            RecordFrames = result.GetValue(record),
         };
     }
 
@@ -204,6 +225,37 @@ internal sealed class CommandLine
         }
 
         return text;
+    }
+
+    private static string? ParseAuthoringDir(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--authoring-dir needs a folder name.");
+            return null;
+        }
+
+        PathKind kind = PathInfo.KindOf(text, out string what);
+        if (kind is not (PathKind.Folder or PathKind.Missing))
+        {
+            result.AddError(kind == PathKind.File ? $"--authoring-dir '{text}' is a file, not a folder." : $"--authoring-dir '{text}' {what}.");
+            return null;
+        }
+
+        return text;
+    }
+
+    private static int? ParseRecord(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int count) || count > 100000)
+        {
+            result.AddError($"--record wants a whole number of frames, 0 to 100000; '{text}' is not that.");
+            return null;
+        }
+
+        return count;
     }
 
     private static string? ParseLevelsDir(ArgumentResult result)

@@ -49,4 +49,12 @@ internal sealed record CommandLineOptions
 
     /// <summary>--open: the screen to open once the game has started ("cups" or "gallery"), or null.</summary>
     public string? OpenScreen { get; init; }
+    /// <summary>Shows the level designer's panel over the play screen.</summary>
+    public bool Authoring { get; init; }
+
+    /// <summary>Where the developer tools write (default: assets/ of the source tree).</summary>
+    public string? AuthoringDirectory { get; init; }
+
+    /// <summary>Records this many frames (plus the first) as BMP files under &lt;data&gt;/ScreenRecorder.</summary>
+    public int? RecordFrames { get; init; }
 }

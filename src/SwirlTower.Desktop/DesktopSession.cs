@@ -4,6 +4,7 @@ using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Storage;
+using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 
@@ -32,6 +33,9 @@ internal static class DesktopSession
         try
         {
             content = GameScenes.Install(world, folder);
+            content.Authoring = options.Authoring;
+            content.RecordFrames = options.RecordFrames;
+            AuthoringFolder.Set(world, AuthoringFolder.FromEnvironment(options.AuthoringDirectory));
             return true;
         }
         catch (LevelFileException exception)
@@ -43,6 +47,9 @@ internal static class DesktopSession
 
     /// <summary>Name of the log file in the data folder: every warning and error goes there, log on or off.</summary>
     public const string LogFileName = "swirltower.log";
+
+    /// <summary>How long a closing window waits for the recorder to write what it has queued.</summary>
+    private static readonly TimeSpan RecorderDrainTimeout = TimeSpan.FromMinutes(2);
 
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
@@ -114,6 +121,10 @@ internal static class DesktopSession
 
                 var host = new GameHost(world, platform);
                 host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                if (!ScreenRecorder.FinishAll(world, RecorderDrainTimeout))
+                {
+                    error.WriteLine("swirltower: the frame recorder did not finish writing in time; the last frames may be missing.");
+                }
 
                 int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))

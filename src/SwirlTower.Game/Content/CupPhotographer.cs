@@ -23,6 +23,9 @@ public static class CupPhotographer
     private const float Distance = 9.2f;
     private const float FieldOfView = 13.5f;
 
+    /// <summary>Layer of the cup being photographed; the studio camera sees nothing else.</summary>
+    public const int StudioLayer = 30;
+
     /// <summary>Writes "&lt;name&gt;_cupimage.png" for each cup into <paramref name="folder"/>; <paramref name="prepare"/> plugs a renderer into the fresh world.</summary>
     /// <returns>The number of icons written (0 when the world has no graphics device).</returns>
     public static int PhotographAll(string folder, Action<World> prepare, TextWriter report)
@@ -30,8 +33,7 @@ public static class CupPhotographer
         ArgumentNullException.ThrowIfNull(prepare);
         var world = new World();
         prepare(world);
-        IGraphicsDevice? device = world.Graphics;
-        if (device is null)
+        if (world.Graphics is null)
         {
             report.WriteLine("cup icons: no graphics device, nothing photographed");
             return 0;
@@ -40,51 +42,119 @@ public static class CupPhotographer
         world.MakeCurrent();
         Directory.CreateDirectory(folder);
         IReadOnlyList<SceneObject> templates = CupTemplates.RegisterAll(world);
-        Camera camera = BuildStudio();
-        var target = new RenderTexture(RenderSize, RenderSize, 24) { Name = "cup icon" };
+        using var studio = Studio.Open(world);
         int written = 0;
-        try
+        foreach (SceneObject template in templates)
         {
-            camera.TargetTexture = target;
-            foreach (SceneObject template in templates)
-            {
-                SceneObject cup = world.Instantiate(template);
-                Texture2D icon = Shoot(device, camera, target);
-                world.DestroyImmediate(cup);
-                string path = Path.Combine(folder, CupIcons.FileOf(template.Name));
-                SafeFile.WriteAllBytes(path, icon.EncodeToPng());
-                report.WriteLine($"{template.Name}: icon {icon.Width}x{icon.Height}");
-                written++;
-            }
-        }
-        finally
-        {
-            camera.TargetTexture = null;
-            device.ActiveTarget = null;
-            target.Release();
+            Texture2D icon = studio!.Shoot(template, out _);
+            string path = Path.Combine(folder, CupIcons.FileOf(template.Name));
+            SafeFile.WriteAllBytes(path, icon.EncodeToPng());
+            report.WriteLine($"{template.Name}: icon {icon.Width}x{icon.Height}");
+            written++;
         }
 
         return written;
     }
 
-    private static Camera BuildStudio()
+    /// <summary>
+    /// The icon studio in a world: its own camera (seeing only the cup's layer) and light, and a render
+    /// target. The author-levels command and the in-game cup snapshot both photograph through it.
+    /// </summary>
+    public sealed class Studio : IDisposable
     {
-        var cameraObject = new SceneObject("icon camera");
+        private readonly World world;
+        private readonly IGraphicsDevice device;
+        private readonly Camera camera;
+        private readonly Light light;
+        private readonly RenderTexture target;
+
+        private Studio(World world, IGraphicsDevice device)
+        {
+            this.world = world;
+            this.device = device;
+            (camera, light) = BuildStudio(world);
+            target = new RenderTexture(RenderSize, RenderSize, 24) { Name = "cup icon" };
+            camera.TargetTexture = target;
+        }
+
+        /// <summary>A studio in <paramref name="world"/>, or null when it has no graphics device.</summary>
+        public static Studio? Open(World world)
+        {
+            ArgumentNullException.ThrowIfNull(world);
+            return world.Graphics is { } device ? new Studio(world, device) : null;
+        }
+
+        /// <summary>Instantiates <paramref name="template"/> at the origin, photographs it alone and destroys the copy.</summary>
+        /// <param name="instanceName">The copy's name, as the engine gave it.</param>
+        public Texture2D Shoot(SceneObject template, out string instanceName)
+        {
+            SceneObject cup = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            instanceName = cup.Name;
+            SetLayer(cup, StudioLayer);
+
+            // The studio light lights the cup, whatever other light the world has.
+            var others = new List<Light>();
+            for (Light? main = Light.FindMain(world); main is not null && main != light; main = Light.FindMain(world))
+            {
+                main.Enabled = false;
+                others.Add(main);
+            }
+
+            try
+            {
+                return ShootOnce(device, camera, target);
+            }
+            finally
+            {
+                foreach (Light other in others)
+                {
+                    other.Enabled = true;
+                }
+
+                world.DestroyImmediate(cup);
+            }
+        }
+
+        public void Dispose()
+        {
+            camera.TargetTexture = null;
+            device.ActiveTarget = null;
+            target.Release();
+            world.DestroyImmediate(camera.SceneObject);
+            world.DestroyImmediate(light.SceneObject);
+        }
+    }
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SetLayer(obj.Transform.GetChild(i).SceneObject, layer);
+        }
+    }
+
+    private static (Camera Camera, Light Light) BuildStudio(World world)
+    {
+        SceneObject cameraObject = world.CreateObject("icon camera");
         cameraObject.Transform.Position = Focus - ViewDirection * Distance;
         cameraObject.Transform.LookAt(Focus);
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.BackgroundColor = new Color(0f, 0f, 0f, 0f);
+        camera.CullingMask = 1 << StudioLayer;
+        // Rendered only when a shot is taken, never by the frame loop.
+        camera.Enabled = false;
 
-        var lightObject = new SceneObject("icon light");
+        SceneObject lightObject = world.CreateObject("icon light");
         lightObject.Transform.Rotation = QuaternionMath.Euler(40f, -28f, 0f);
         Light light = lightObject.AddComponent<Light>();
         light.Intensity = 1.1f;
         light.Shadows = false;
-        return camera;
+        return (camera, light);
     }
 
-    private static Texture2D Shoot(IGraphicsDevice device, Camera camera, RenderTexture target)
+    private static Texture2D ShootOnce(IGraphicsDevice device, Camera camera, RenderTexture target)
     {
         device.Render(camera);
         device.ActiveTarget = target;

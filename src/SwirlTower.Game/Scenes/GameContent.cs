@@ -25,4 +25,10 @@ public sealed class GameContent
     public Mesh CapMesh { get; }
 
     public LevelCatalog Levels { get; }
+
+    /// <summary>Shows the level designer's panel over the play screen.</summary>
+    public bool Authoring { get; set; }
+
+    /// <summary>Records this many frames (plus the first) from the main camera; null records nothing.</summary>
+    public int? RecordFrames { get; set; }
 }

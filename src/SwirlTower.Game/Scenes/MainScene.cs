@@ -59,5 +59,6 @@ public static class MainScene
         Transform controls = ui.UIControlPanelGroup2!.Transform;
         CupShopScreen.Build(world, ui, cups, controls);
         GalleryScreen.Build(world, ui, cups, controls);
+        DeveloperTools.Build(world, content, ui, camera, cups);
     }
 }
