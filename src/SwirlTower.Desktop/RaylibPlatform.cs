@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Loop;
@@ -36,6 +37,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public bool IsFullscreen { get; private set; }
 
     /// <summary>Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not.</summary>
+    private const int OpenAttempts = 4;
+    private const int RetryPauseMilliseconds = 250;
+
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
     {
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -46,6 +50,16 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, Title);
+
+        // A display that is reachable can still refuse a context for a moment (a busy X server, a
+        // loaded machine); a short wait and a second try is what a person would do too.
+        for (int attempt = 1; !Raylib.IsWindowReady() && attempt < OpenAttempts; attempt++)
+        {
+            Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
+            Thread.Sleep(RetryPauseMilliseconds * attempt);
+            Raylib.InitWindow(width, height, Title);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
