@@ -91,9 +91,28 @@ internal sealed class CommandLine
 
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
+    private readonly Command bench = new(BenchCommand, "Measure frame, merge, memory and start-up costs against their goals (run by hand; the window part needs a display)");
+
+    private readonly Argument<string[]> benchParts = new("PART")
+    {
+        Description = $"Parts to measure: {string.Join(", ", Bench.BenchRun.Parts)} (default: all)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string?> benchJson = new("--json")
+    {
+        Description = "Also write the figures to FILE as JSON",
+        HelpName = "FILE",
+        CustomParser = static result => ParseOutputFile(result, "--json"),
+    };
+
+    private readonly Option<bool> timeFirstFrame = new(Bench.StartupBench.Flag) { Hidden = true };
+
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
 
     public const string AuthorLevelsCommand = "author-levels";
+
+    public const string BenchCommand = "bench";
 
     public CommandLine()
     {
@@ -112,6 +131,12 @@ internal sealed class CommandLine
         root.Validators.Add(RequireAutoplay);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
+        root.Options.Add(timeFirstFrame);
+        benchParts.AcceptOnlyFromAmong(Bench.BenchRun.Parts);
+        bench.Arguments.Add(benchParts);
+        bench.Options.Add(benchJson);
+        root.Subcommands.Add(bench);
+        bench.SetAction(_ => ExitOk);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
         root.SetAction(_ => ExitOk);
@@ -138,7 +163,7 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -157,7 +182,10 @@ internal sealed class CommandLine
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
-            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
+            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : result.CommandResult.Command == bench ? BenchCommand : null,
+            BenchParts = result.GetValue(benchParts) ?? [],
+            BenchJsonPath = result.GetValue(benchJson),
+            TimeFirstFrame = result.GetValue(timeFirstFrame),
             LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),

@@ -46,4 +46,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>Where to write the JSON report of an unattended run.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>For bench: the parts to measure (empty: all).</summary>
+    public IReadOnlyList<string> BenchParts { get; init; } = [];
+
+    /// <summary>For bench: where to write the figures as JSON.</summary>
+    public string? BenchJsonPath { get; init; }
+
+    /// <summary>Print the time from process start to the first drawn frame, then exit (the bench's start-up probe).</summary>
+    public bool TimeFirstFrame { get; init; }
 }

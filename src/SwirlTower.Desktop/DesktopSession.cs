@@ -108,7 +108,11 @@ internal static class DesktopSession
                 prepare?.Invoke(world);
 
                 var host = new GameHost(world, platform);
-                host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                if (options.TimeFirstFrame)
+                {
+                    Console.Out.WriteLine(Bench.StartupBench.FirstFrameLine());
+                }
 
                 int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))

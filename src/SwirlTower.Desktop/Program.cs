@@ -14,6 +14,11 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<World>? prepare = null)
     {
         CommandLineOptions? options = new CommandLine().Parse(args, output, error, out int exitCode);
+        if (options?.Command == CommandLine.BenchCommand)
+        {
+            return Bench.BenchRun.Run(options, output, error);
+        }
+
         return options is null ? exitCode : DesktopSession.Run(options, error, prepare);
     }
 }

@@ -45,6 +45,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     public MeshCache Meshes => meshes;
 
+    /// <summary>Set by the bench: the next camera drawn into the window is recorded into it.</summary>
+    public DrawRecording? Recording { get; set; }
+
     public bool HasTrueTypeFont => boldFont.IsTrueType;
 
     /// <summary>Makes a renderer the world's renderer and graphics device.</summary>
@@ -186,6 +189,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
             Rlgl.ColorMask(false, false, false, false);
             Rlgl.ClearScreenBuffers();
             Rlgl.ColorMask(true, true, true, true);
+        }
+
+        if (Recording is not null && camera.TargetTexture is null)
+        {
+            scene.Recording = Recording;
+            Recording = null;
         }
 
         scene.Draw(world, camera, width, height);
