@@ -183,7 +183,7 @@ internal sealed class CommandLine
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
             Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : result.CommandResult.Command == bench ? BenchCommand : null,
-            BenchParts = result.GetValue(benchParts) ?? [],
+            BenchParts = result.GetValue(benchParts) is { Length: > 0 } parts ? parts : Array.Empty<string>(),
             BenchJsonPath = result.GetValue(benchJson),
             TimeFirstFrame = result.GetValue(timeFirstFrame),
             LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),

@@ -48,7 +48,7 @@ internal sealed record CommandLineOptions
     public string? ReportPath { get; init; }
 
     /// <summary>For bench: the parts to measure (empty: all).</summary>
-    public IReadOnlyList<string> BenchParts { get; init; } = [];
+    public IReadOnlyList<string> BenchParts { get; init; } = Array.Empty<string>();
 
     /// <summary>For bench: where to write the figures as JSON.</summary>
     public string? BenchJsonPath { get; init; }

@@ -103,6 +103,8 @@ internal static class DesktopSession
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
+                // The last frame is read after the run, so every frame must stay readable.
+                renderer.KeepFrames = options.ScreenshotPath is not null;
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
