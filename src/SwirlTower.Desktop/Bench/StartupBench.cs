@@ -30,7 +30,15 @@ internal static class StartupBench
         var times = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            times.Add(StartOnce(levels));
+            // A software GL driver under Xvfb now and then dies on start; one more try says whether it is the game.
+            try
+            {
+                times.Add(StartOnce(levels));
+            }
+            catch (InvalidOperationException)
+            {
+                times.Add(StartOnce(levels));
+            }
         }
 
         figures.Add(new BenchFigure("start-up, process start to first drawn frame", BenchTiming.Median(times) / 1000.0, "s", 1.5));
