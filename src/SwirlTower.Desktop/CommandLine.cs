@@ -96,9 +96,6 @@ internal sealed class CommandLine
         Arity = ArgumentArity.ExactlyOne,
     };
 
-    private readonly Argument<string> benchName = new("name") { Description = "What to measure: gallery" };
-
-    private readonly Command bench = new(BenchCommand, "Measure one operation and print the time it took");
     private readonly Option<bool> authoring = new("--authoring") { Description = "Show the level designer's panel over the play screen" };
 
     private readonly Option<string?> authoringDir = new("--authoring-dir")
@@ -116,6 +113,23 @@ internal sealed class CommandLine
     };
 
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
+
+    private readonly Command bench = new(BenchCommand, "Measure frame, merge, memory and start-up costs against their goals (run by hand; the window part needs a display)");
+
+    private readonly Argument<string[]> benchParts = new("PART")
+    {
+        Description = $"Parts to measure: {string.Join(", ", Bench.BenchRun.Parts)} (default: all)",
+        Arity = ArgumentArity.ZeroOrMore,
+    };
+
+    private readonly Option<string?> benchJson = new("--json")
+    {
+        Description = "Also write the figures to FILE as JSON",
+        HelpName = "FILE",
+        CustomParser = static result => ParseOutputFile(result, "--json"),
+    };
+
+    private readonly Option<bool> timeFirstFrame = new(Bench.StartupBench.Flag) { Hidden = true };
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
 
@@ -144,10 +158,12 @@ internal sealed class CommandLine
         root.Subcommands.Add(authorLevels);
         open.AcceptOnlyFromAmong(OpenScreen.Cups, OpenScreen.Gallery, OpenScreen.Home);
         root.Options.Add(open);
-        benchName.AcceptOnlyFromAmong(GalleryBench.Name);
-        bench.Arguments.Add(benchName);
-        bench.SetAction(_ => ExitOk);
+        root.Options.Add(timeFirstFrame);
+        benchParts.AcceptOnlyFromAmong(Bench.BenchRun.Parts);
+        bench.Arguments.Add(benchParts);
+        bench.Options.Add(benchJson);
         root.Subcommands.Add(bench);
+        bench.SetAction(_ => ExitOk);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
         root.SetAction(_ => ExitOk);
@@ -193,8 +209,10 @@ internal sealed class CommandLine
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
-            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand
-                : result.CommandResult.Command == bench ? BenchCommand : null,
+            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : result.CommandResult.Command == bench ? BenchCommand : null,
+            BenchParts = result.GetValue(benchParts) is { Length: > 0 } parts ? parts : Array.Empty<string>(),
+            BenchJsonPath = result.GetValue(benchJson),
+            TimeFirstFrame = result.GetValue(timeFirstFrame),
             LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),

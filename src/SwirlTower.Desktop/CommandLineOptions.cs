@@ -47,8 +47,9 @@ internal sealed record CommandLineOptions
     /// <summary>Where to write the JSON report of an unattended run.</summary>
     public string? ReportPath { get; init; }
 
-    /// <summary>--open: the screen to open once the game has started ("cups" or "gallery"), or null.</summary>
+    /// <summary>--open: the screen to open once the game has started ("cups", "gallery" or "home"), or null.</summary>
     public string? OpenScreen { get; init; }
+
     /// <summary>Shows the level designer's panel over the play screen.</summary>
     public bool Authoring { get; init; }
 
@@ -57,4 +58,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>Records this many frames (plus the first) as BMP files under &lt;data&gt;/ScreenRecorder.</summary>
     public int? RecordFrames { get; init; }
+
+    /// <summary>For bench: the parts to measure (empty: all).</summary>
+    public IReadOnlyList<string> BenchParts { get; init; } = Array.Empty<string>();
+
+    /// <summary>For bench: where to write the figures as JSON.</summary>
+    public string? BenchJsonPath { get; init; }
+
+    /// <summary>Print the time from process start to the first drawn frame, then exit (the bench's start-up probe).</summary>
+    public bool TimeFirstFrame { get; init; }
 }

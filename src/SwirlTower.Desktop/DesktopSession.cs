@@ -110,6 +110,8 @@ internal static class DesktopSession
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
+                // The last frame is read after the run, so every frame must stay readable.
+                renderer.KeepFrames = options.ScreenshotPath is not null;
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 if (options.OpenScreen is { } screen)
                 {
@@ -120,7 +122,12 @@ internal static class DesktopSession
                 prepare?.Invoke(world);
 
                 var host = new GameHost(world, platform);
-                host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                if (options.TimeFirstFrame)
+                {
+                    Console.Out.WriteLine(Bench.StartupBench.FirstFrameLine());
+                }
+
                 if (!ScreenRecorder.FinishAll(world, RecorderDrainTimeout))
                 {
                     error.WriteLine("swirltower: the frame recorder did not finish writing in time; the last frames may be missing.");

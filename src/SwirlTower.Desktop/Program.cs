@@ -16,7 +16,7 @@ public static class Program
         CommandLineOptions? options = new CommandLine().Parse(args, output, error, out int exitCode);
         if (options?.Command == CommandLine.BenchCommand)
         {
-            return GalleryBench.Run(output, error);
+            return Bench.BenchRun.Run(options, output, error);
         }
 
         return options is null ? exitCode : DesktopSession.Run(options, error, prepare);

@@ -154,6 +154,25 @@ public sealed class CommandLineTests
         Assert.True(demo.Demo);
     }
 
+    [Fact]
+    public void The_bench_command_takes_its_parts_and_a_json_file_and_refuses_unknown_parts()
+    {
+        string json = Path.Combine(Path.GetTempPath(), "bench.json");
+
+        CommandLineOptions some = Parse("bench", "--json", json, "window", "headless");
+        CommandLineOptions all = Parse("bench");
+        var error = new StringWriter();
+        CommandLineOptions? bad = new CommandLine().Parse(["bench", "gpu"], TextWriter.Null, error, out int exitCode);
+
+        Assert.Equal(CommandLine.BenchCommand, some.Command);
+        Assert.Equal(json, some.BenchJsonPath);
+        Assert.Equal(["window", "headless"], some.BenchParts);
+        Assert.Empty(all.BenchParts);
+        Assert.Null(bad);
+        Assert.Equal(CommandLine.ExitUsage, exitCode);
+        Assert.Contains("gpu", error.ToString());
+    }
+
     /// <summary>Paths of the kinds the messages must tell apart, made once for the table.</summary>
     private static class Fixture
     {

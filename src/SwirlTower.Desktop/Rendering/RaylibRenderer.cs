@@ -10,9 +10,10 @@ using RenderTexture = SwirlTower.Engine.Graphics.RenderTexture;
 namespace SwirlTower.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world with raylib. Each frame goes into an off-screen target the size of the window, so
-/// the routines that run after rendering can read the frame's pixels; <see cref="Present"/> then copies
-/// it to the window. Cameras render by depth, each clearing per its clear mode into its own target
+/// Draws the world with raylib. A frame whose pixels will be read (a routine waits for the frame's end,
+/// a screenshot is pending, or the host keeps every frame) goes into an off-screen target the size of
+/// the window, which <see cref="Present"/> then copies to the window; every other frame is drawn
+/// straight into the window, saving the copy. Cameras render by depth, each clearing per its clear mode into its own target
 /// texture or the frame, and the UI canvas goes on top of the frame.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDisposable
@@ -31,6 +32,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     private readonly List<(string Path, int SuperSize)> pendingScreenshots = new();
     private RenderTexture2D frame;
     private int framesSinceSweep;
+    private bool frameKept;
+    private bool drawingToWindow;
+    private bool anyFrame;
 
     public RaylibRenderer(World world)
     {
@@ -43,7 +47,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     public RenderTexture? ActiveTarget { get; set; }
 
+    /// <summary>Every frame into the off-screen target: set when the last frame is read after the run (--screenshot).</summary>
+    public bool KeepFrames { get; set; }
+
     public MeshCache Meshes => meshes;
+
+    /// <summary>Set by the bench: the next camera drawn into the window is recorded into it.</summary>
+    public DrawRecording? Recording { get; set; }
 
     public bool HasTrueTypeFont => boldFont.IsTrueType;
 
@@ -58,9 +68,22 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     public void Render(World frameWorld)
     {
-        EnsureFrame();
-        DrawFrame(frame, 1);
-        WritePendingScreenshots();
+        anyFrame = true;
+        if (KeepFrames || pendingScreenshots.Count > 0 || world.Routines.HasEndOfFrameWaits)
+        {
+            EnsureFrame();
+            DrawFrame(frame, 1);
+            frameKept = true;
+            WritePendingScreenshots();
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            drawingToWindow = true;
+            DrawFrame(null, 1);
+            frameKept = false;
+        }
+
         if (++framesSinceSweep >= SweepInterval)
         {
             framesSinceSweep = 0;
@@ -73,14 +96,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     public void Render(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        EnsureFrame();
-        RenderCamera(camera, frame);
+        // Onto this frame's picture: a frame drawn straight to the window is redrawn off-screen first.
+        RenderCamera(camera, camera.TargetTexture is null ? KeptFrame() : EnsureFrame());
     }
 
     public void ReadPixels(Rect source, EngineTexture destination, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(destination);
-        RenderTexture2D target = ActiveTarget is { } active ? targets.Get(active) : EnsureFrame();
+        RenderTexture2D target = ActiveTarget is { } active ? targets.Get(active) : KeptFrame();
         string name = ActiveTarget is null ? "the screen" : $"render texture '{ActiveTarget.Name}'";
         WithPixels(target, (pixels, width, height) =>
         {
@@ -98,20 +121,27 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     /// <summary>Writes the last rendered frame to <paramref name="path"/> as PNG; false (logged) when it could not.</summary>
     public bool SaveLastFrame(string path)
     {
-        if (frame.Id == 0)
+        if (!anyFrame)
         {
             Log.Error($"No frame was rendered, so '{path}' was not written.");
             return false;
         }
 
         bool written = false;
-        WithPixels(frame, (pixels, width, height) => written = ScreenshotFile.Write(path, pixels, width, height));
+        WithPixels(KeptFrame(), (pixels, width, height) => written = ScreenshotFile.Write(path, pixels, width, height));
         return written;
     }
 
     /// <summary>Shows the last rendered frame in the window (the frame's end).</summary>
     public void Present()
     {
+        if (drawingToWindow)
+        {
+            drawingToWindow = false;
+            Raylib.EndDrawing();
+            return;
+        }
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (frame.Id != 0)
@@ -144,12 +174,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         boldFont.Dispose();
     }
 
-    /// <summary>Every camera by depth, then the UI, into <paramref name="screen"/> at <paramref name="pixelScale"/> pixels per screen pixel.</summary>
-    private void DrawFrame(RenderTexture2D screen, int pixelScale)
+    /// <summary>The off-screen frame holding this frame's picture, drawing it there now if it went straight to the window.</summary>
+    private RenderTexture2D KeptFrame()
     {
-        Raylib.BeginTextureMode(screen);
+        EnsureFrame();
+        if (!frameKept)
+        {
+            DrawFrame(frame, 1);
+            frameKept = true;
+        }
+
+        return frame;
+    }
+
+    /// <summary>Every camera by depth, then the UI, into <paramref name="screen"/> (null: the window) at <paramref name="pixelScale"/> pixels per screen pixel.</summary>
+    private void DrawFrame(RenderTexture2D? screen, int pixelScale)
+    {
+        Begin(screen);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Raylib.EndTextureMode();
+        End(screen);
 
         Camera.GetAllCameras(world, cameras);
         for (int i = 0; i < cameras.Count; i++)
@@ -162,19 +205,39 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         }
 
         cameras.Clear();
-        Raylib.BeginTextureMode(screen);
+        Begin(screen);
         BeginBlending();
         ui.Draw(world, pixelScale);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        End(screen);
     }
 
-    private void RenderCamera(Camera camera, RenderTexture2D screen)
+    private static void Begin(RenderTexture2D? target)
     {
-        RenderTexture2D target = camera.TargetTexture is { } texture ? targets.Get(texture) : screen;
-        int width = target.Texture.Width;
-        int height = target.Texture.Height;
-        Raylib.BeginTextureMode(target);
+        if (target is { } texture)
+        {
+            Raylib.BeginTextureMode(texture);
+        }
+    }
+
+    private static void End(RenderTexture2D? target)
+    {
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private void RenderCamera(Camera camera, RenderTexture2D? screen)
+    {
+        RenderTexture2D? target = camera.TargetTexture is { } texture ? targets.Get(texture) : screen;
+        int width = target?.Texture.Width ?? Raylib.GetScreenWidth();
+        int height = target?.Texture.Height ?? Raylib.GetScreenHeight();
+        Begin(target);
         BeginBlending();
         if (camera.ClearMode == CameraClearMode.SolidColor)
         {
@@ -188,9 +251,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
             Rlgl.ColorMask(true, true, true, true);
         }
 
+        if (Recording is not null && camera.TargetTexture is null)
+        {
+            scene.Recording = Recording;
+            Recording = null;
+        }
+
         scene.Draw(world, camera, width, height);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        End(target);
     }
 
     /// <summary>Alpha blending that also keeps the target's alpha right, so a transparent capture stays transparent around the object.</summary>

@@ -24,7 +24,7 @@ namespace SwirlTower.Desktop.Rendering;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const float ShadowHeight = 0.003f;
-    private static readonly EngineColor ShadowColor = new(0.05f, 0.02f, 0.08f, 0.28f);
+    internal static readonly EngineColor ShadowColor = new(0.05f, 0.02f, 0.08f, 0.28f);
 
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
@@ -61,6 +61,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
     }
 
+    /// <summary>When set, the next camera drawn is recorded into it (and it is cleared again).</summary>
+    public DrawRecording? Recording { get; set; }
+
     /// <summary>Draws <paramref name="camera"/>'s view into the bound target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, Camera camera, int width, int height)
     {
@@ -87,6 +90,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Vector3 lightDirection = light is null ? -Vector3.UnitY : SafeNormalize(light.Direction, -Vector3.UnitY);
         Vector3 lightColor = light is null ? Vector3.Zero : ColorConvert.ToVector3(light.Color) * MathF.Max(0f, light.Intensity);
         shader.SetScene(lightDirection, lightColor, ColorConvert.ToVector3(RenderSettings.Of(world).AmbientLight), cameraPosition);
+        if (Recording is { } recording)
+        {
+            recording.View = view;
+            recording.Projection = projection;
+            recording.Width = width;
+            recording.Height = height;
+            recording.LightDirection = lightDirection;
+            recording.LightColor = lightColor;
+            recording.Ambient = ColorConvert.ToVector3(RenderSettings.Of(world).AmbientLight);
+            recording.CameraPosition = cameraPosition;
+            recording.Background = camera.BackgroundColor;
+        }
 
         DrawOpaque(camera);
         if (QualitySettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f
@@ -96,6 +111,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         DrawTransparent();
+        Recording = null;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -250,6 +266,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             0f, 0f, 1f, 0f,
             dx * plane, plane, dz * plane, 1f);
         shadowShader.SetView(viewProjection, targetWidth, targetHeight, plane);
+        if (Recording is { } recording)
+        {
+            recording.ShadowPlane = plane;
+        }
+
         GlNative.DepthFunc(GlNative.Less);
         for (int i = 0; i < meshRenderers.Count; i++)
         {
@@ -280,6 +301,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             Raylib.DrawMesh(gpu.Mesh, shadowMaterial, Matrix4x4.Transpose(model * project));
+            Recording?.Shadows.Add((mesh, model * project));
         }
 
         GlNative.DepthFunc(GlNative.LessOrEqual);
@@ -337,6 +359,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         material.Maps[0].Texture.Id = TextureId(surface.MainTexture);
         material.Maps[0].Color = ColorConvert.ToRaylib(surface.Color * tint);
         Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
+        Recording?.Draws.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent));
     }
 
     private void DrawSprite(SpriteRenderer renderer)

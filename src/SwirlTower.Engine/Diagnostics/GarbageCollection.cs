@@ -16,8 +16,12 @@ public static class GarbageCollection
         GCSettings.LatencyMode = mode == GarbageCollectionMode.Manual ? GCLatencyMode.SustainedLowLatency : GCLatencyMode.Interactive;
     }
 
+    /// <summary>Collections asked for by <see cref="Collect"/> so far (a benchmark tells them from the runtime's own).</summary>
+    public static int ExplicitCollections { get; private set; }
+
     public static void Collect()
     {
+        ExplicitCollections++;
         GC.Collect();
         GC.WaitForPendingFinalizers();
     }

@@ -179,7 +179,7 @@ public sealed partial class Mesh
         }
 
         int capacity = exact ? (int)needed : (int)Math.Min(Array.MaxLength, Math.Max(needed, Math.Max(48L, entry.Indices.Length * 2L)));
-        var larger = new int[capacity];
+        int[] larger = exact ? new int[capacity] : GC.AllocateUninitializedArray<int>(capacity);
         entry.Indices.AsSpan(0, entry.Count).CopyTo(larger);
         entry.Indices = larger;
     }

@@ -20,6 +20,7 @@ public sealed partial class Mesh
     private VertexAttributes present;
     private int vertexCount;
     private Bounds bounds;
+    private bool growing;
 
     public Mesh(string name = "")
     {
@@ -243,12 +244,14 @@ public sealed partial class Mesh
         }
 
         int capacity = exact ? needed : (int)Math.Min(Array.MaxLength, Math.Max(needed, Math.Max(16L, positions.Length * 2L)));
+        growing = !exact;
         Resize(ref positions, capacity, vertexCount);
         ResizeIfPresent(ref normals, VertexAttributes.Normals, capacity);
         ResizeIfPresent(ref uv, VertexAttributes.Uv, capacity);
         ResizeIfPresent(ref uv2, VertexAttributes.Uv2, capacity);
         ResizeIfPresent(ref tangents, VertexAttributes.Tangents, capacity);
         ResizeIfPresent(ref colors, VertexAttributes.Colors, capacity);
+        growing = false;
     }
 
     /// <summary>Gives newly carried attributes a buffer, with defaults for the vertices already there.</summary>
@@ -331,9 +334,11 @@ public sealed partial class Mesh
         }
     }
 
-    private static void Resize<T>(ref T[] buffer, int capacity, int keep)
+    private void Resize<T>(ref T[] buffer, int capacity, int keep)
     {
-        var larger = new T[capacity];
+        // A growing merged mesh can be megabytes; only the first vertexCount entries are ever read,
+        // and every append writes its range, so the spare room need not be zeroed first.
+        T[] larger = growing ? GC.AllocateUninitializedArray<T>(capacity) : new T[capacity];
         buffer.AsSpan(0, Math.Min(keep, buffer.Length)).CopyTo(larger);
         buffer = larger;
     }

@@ -167,6 +167,23 @@ public sealed class RoutineScheduler
         Compact();
     }
 
+    /// <summary>True while a routine waits for the end of the frame (typically to read the frame's pixels).</summary>
+    public bool HasEndOfFrameWaits
+    {
+        get
+        {
+            for (int i = 0; i < routines.Count; i++)
+            {
+                if (routines[i].IsRunning && routines[i].Wait == RoutineWait.EndOfFrame)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Frame step 10: resume routines waiting for the end of the frame.</summary>
     internal void ResumeEndOfFrame()
     {

@@ -95,7 +95,11 @@ public sealed partial class IceCreamMachine
 
         for (int f = 0; f < Flavours.Count; f++)
         {
-            MergedMesh(f)!.AppendCombined(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(MergeList(f)));
+            // A flavour that gained nothing keeps its mesh untouched, so the renderer keeps its upload.
+            if (MergeList(f).Count > 0)
+            {
+                MergedMesh(f)!.AppendCombined(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(MergeList(f)));
+            }
         }
 
         mergedPieceCount = Math.Max(m, 0);

@@ -95,6 +95,7 @@ public sealed class AuthoringTests : IDisposable
     public void Take_snapshot_makes_the_target_order_the_machines_own_list_and_restores_the_stage()
     {
         UIManager ui = play.Ui;
+        play.Run(4 * 60); // the start-up has placed the cup and stood the ground on it
         System.Numerics.Vector3 ground = ui.Ground!.Transform.Position;
         Color background = ui.maincamera!.BackgroundColor;
         Pour(40);
@@ -115,6 +116,7 @@ public sealed class AuthoringTests : IDisposable
     public void A_failed_snapshot_write_ends_the_routine_and_undoes_the_stage()
     {
         UIManager ui = play.Ui;
+        play.Run(4 * 60); // the start-up has placed the cup and stood the ground on it
         File.WriteAllText(Path.Combine(root, "Resources"), "a file where the folder should be");
         System.Numerics.Vector3 ground = ui.Ground!.Transform.Position;
         Color background = ui.maincamera!.BackgroundColor;

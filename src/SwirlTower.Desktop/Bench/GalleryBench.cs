@@ -8,12 +8,11 @@ using SwirlTower.Engine.UI;
 using SwirlTower.Game;
 using SwirlTower.Game.Scenes;
 
-namespace SwirlTower.Desktop;
+namespace SwirlTower.Desktop.Bench;
 
 /// <summary>
 /// <c>swirltower bench gallery</c>: opens the gallery over 100 saved designs of the size the game
-/// writes in its default window, headless, and prints how long the opening took. A measurement for
-/// people, not a test.
+/// writes in its default window, headless, and prints how long the opening took (goal: 300 ms).
 /// </summary>
 internal static class GalleryBench
 {
@@ -24,7 +23,9 @@ internal static class GalleryBench
     public const int DesignWidth = 390;
     public const int DesignHeight = 580;
 
-    public static int Run(TextWriter output, TextWriter error)
+    public const double GoalMilliseconds = 300;
+
+    public static BenchFigure Run(TextWriter output)
     {
         string root = Path.Combine(Path.GetTempPath(), "swirltower-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -56,12 +57,7 @@ internal static class GalleryBench
 #pragma warning restore RS0030
 
             output.WriteLine($"gallery open, {Designs} designs: {ms.ToString("0", CultureInfo.InvariantCulture)} ms");
-            return CommandLine.ExitOk;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"swirltower: bench gallery: {exception.Message}");
-            return CommandLine.ExitFailure;
+            return new BenchFigure($"gallery open, {Designs} designs", ms, "ms", GoalMilliseconds);
         }
         finally
         {
@@ -71,7 +67,7 @@ internal static class GalleryBench
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
-                error.WriteLine($"swirltower: bench gallery: could not remove '{root}': {exception.Message}");
+                output.WriteLine($"bench gallery: could not remove '{root}': {exception.Message}");
             }
         }
     }

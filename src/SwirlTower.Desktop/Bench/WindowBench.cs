@@ -1,0 +1,124 @@
+using SwirlTower.Desktop.Rendering;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.UI;
+using SwirlTower.Game;
+using SwirlTower.Game.Scenes;
+
+namespace SwirlTower.Desktop.Bench;
+
+/// <summary>
+/// The real game in a window against a bare Raylib-cs loop drawing what the game's last frame drew,
+/// in alternating rounds in one window, so a busy machine slows both alike: an idle frame at the
+/// start of the first level and a pouring frame at its end.
+/// </summary>
+internal static class WindowBench
+{
+    private const int Rounds = 8;
+    private const int FramesPerRound = 8;
+    private const float EndOfLevelT = 0.8f;
+
+    public static void Run(List<BenchFigure> figures, CommandLineOptions options, string levels)
+    {
+        RaylibPlatform platform = RaylibPlatform.Open(options.Width, options.Height, fullscreen: false, verbose: options.Log);
+        string data = Directory.CreateTempSubdirectory("swirltower-bench-").FullName;
+        try
+        {
+            using (platform)
+            {
+                var world = new World { PersistentDataPath = data };
+                GameScenes.Install(world, levels);
+                RaylibPlatform.ReportScreen(world);
+                using RaylibRenderer renderer = RaylibRenderer.Attach(world);
+                world.Scenes.Load(BootScene.Name);
+                var host = new GameHost(world, new BenchPlatform(renderer));
+
+                // The menus and start-up need no pictures: run them without drawing.
+                world.Renderer = null;
+                RunFrames(host, 240);
+                IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
+                    ?? throw new InvalidOperationException("the main scene has no cream machine.");
+                world.Renderer = renderer;
+                RunFrames(host, 20);
+                (double idleRatio, double idleGame, double idleBare, _) = Compare(host, renderer, () => true);
+
+                world.Renderer = null;
+                world.Keyboard.SetRaw(Key.A, true);
+                world.Keyboard.SetRaw(Key.S, true);
+                int guard = 20000;
+                while (machine.NormalizedT < EndOfLevelT && !machine.iceCreamFinished && guard-- > 0)
+                {
+                    host.RunFrame();
+                }
+
+                world.Renderer = renderer;
+                RunFrames(host, 10);
+                int pieces = machine.orderOfPieces.Count;
+                (double pourRatio, double pourGame, double pourBare, int draws) = Compare(host, renderer, () => !machine.iceCreamFinished);
+
+                figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.15));
+                figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces)", pourGame, "ms", null));
+                figures.Add(new BenchFigure($"  pouring frame, bare loop ({draws} draws)", pourBare, "ms", null));
+                figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.15));
+                figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
+                figures.Add(new BenchFigure("  idle frame, bare loop", idleBare, "ms", null));
+            }
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Rounds of game frames and bare frames of what the game drew; the median ratio of the rounds and the median frames.</summary>
+    private static (double Ratio, double Game, double Bare, int Draws) Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid)
+    {
+        var ratios = new List<double>();
+        var gameAll = new List<double>();
+        var bareAll = new List<double>();
+        int draws = 0;
+        for (int round = 0; round < Rounds && stillValid(); round++)
+        {
+            var game = new List<double>();
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                game.Add(BenchTiming.Time(() => host.RunFrame()));
+            }
+
+            var recording = new DrawRecording();
+            renderer.Recording = recording;
+            host.RunFrame();
+            var bare = new List<double>();
+            using (var loop = new BareLoop(recording))
+            {
+                draws = loop.DrawCount;
+                loop.Frame();
+                loop.Frame();
+                for (int i = 0; i < FramesPerRound; i++)
+                {
+                    bare.Add(BenchTiming.Time(loop.Frame));
+                }
+            }
+
+            ratios.Add(BenchTiming.Median(game) / BenchTiming.Median(bare));
+            gameAll.AddRange(game);
+            bareAll.AddRange(bare);
+        }
+
+        return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), draws);
+    }
+
+    private static void RunFrames(GameHost host, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            host.RunFrame();
+        }
+    }
+}
