@@ -89,6 +89,19 @@ internal sealed class CommandLine
         CustomParser = ParseReport,
     };
 
+    private readonly Option<bool> headless = new("--headless")
+    {
+        Description = "No window and no display: fixed 1/60 s frames as fast as the machine allows; with --autoplay, else for --frames N",
+    };
+
+    // Test-only: paces headless frames to N per wall-clock second, so a test can stop the game at spread moments.
+    private readonly Option<int?> headlessFrameRate = new("--headless-frame-rate")
+    {
+        Hidden = true,
+        HelpName = "N",
+        CustomParser = ParseHeadlessFrameRate,
+    };
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
@@ -109,7 +122,10 @@ internal sealed class CommandLine
         root.Options.Add(seed);
         root.Options.Add(levels);
         root.Options.Add(report);
+        root.Options.Add(headless);
+        root.Options.Add(headlessFrameRate);
         root.Validators.Add(RequireAutoplay);
+        root.Validators.Add(CheckHeadless);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
 
@@ -163,6 +179,8 @@ internal sealed class CommandLine
             Seed = result.GetValue(seed),
             Levels = result.GetValue(levels),
             ReportPath = result.GetValue(report),
+            Headless = result.GetValue(headless),
+            HeadlessFrameRate = result.GetValue(headlessFrameRate),
         };
     }
 
@@ -252,6 +270,51 @@ internal sealed class CommandLine
                 result.AddError($"{option.Name} goes with --autoplay.");
             }
         }
+    }
+
+    /// <summary>
+    /// Without a window nothing can close the game and nothing is drawn: a headless run needs an end
+    /// (--autoplay or --frames), and options that only mean something in a window are refused.
+    /// </summary>
+    private void CheckHeadless(CommandResult result)
+    {
+        bool isHeadless = result.GetValue(headless);
+        if (!isHeadless)
+        {
+            if (result.GetResult(headlessFrameRate) is { Implicit: false })
+            {
+                result.AddError("--headless-frame-rate goes with --headless.");
+            }
+
+            return;
+        }
+
+        if (!result.GetValue(autoplay) && result.GetResult(frames) is null)
+        {
+            result.AddError("--headless without --autoplay needs --frames N: there is no window to close.");
+        }
+
+        if (result.GetValue(fullscreen))
+        {
+            result.AddError("--fullscreen needs a window; it does not go with --headless.");
+        }
+
+        if (result.GetResult(screenshot) is { Implicit: false })
+        {
+            result.AddError("--screenshot needs a window's pixels; a headless run draws none.");
+        }
+    }
+
+    private static int? ParseHeadlessFrameRate(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) || rate < 1)
+        {
+            result.AddError($"--headless-frame-rate wants a whole number of frames per second, 1 or more; '{text}' is not that.");
+            return null;
+        }
+
+        return rate;
     }
 
     private static int ParseSeed(ArgumentResult result)

@@ -46,4 +46,10 @@ internal sealed record CommandLineOptions
 
     /// <summary>Where to write the JSON report of an unattended run.</summary>
     public string? ReportPath { get; init; }
+
+    /// <summary>No window: the headless renderer and fixed 1/60 s frames, run as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Test-only pacing of a headless run, in frames per wall-clock second; null runs flat out.</summary>
+    public int? HeadlessFrameRate { get; init; }
 }

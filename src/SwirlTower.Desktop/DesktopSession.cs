@@ -81,6 +81,11 @@ internal static class DesktopSession
                 }
             }
 
+            if (options.Headless && world is not null)
+            {
+                return HeadlessSession.Run(world, options, content, store, signals, error, prepare);
+            }
+
             RaylibPlatform platform;
             try
             {

@@ -43,6 +43,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     public RenderTexture? ActiveTarget { get; set; }
 
+    public bool DrawsScene => true;
+
     public MeshCache Meshes => meshes;
 
     public bool HasTrueTypeFont => boldFont.IsTrueType;
