@@ -102,6 +102,9 @@ internal sealed class CommandLine
         CustomParser = ParseHeadlessFrameRate,
     };
 
+    // Test-only: headless runs save their (blank) designs, so a test can stop the game during the save.
+    private readonly Option<bool> headlessSaveDesigns = new("--headless-save-designs") { Hidden = true };
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
@@ -124,6 +127,7 @@ internal sealed class CommandLine
         root.Options.Add(report);
         root.Options.Add(headless);
         root.Options.Add(headlessFrameRate);
+        root.Options.Add(headlessSaveDesigns);
         root.Validators.Add(RequireAutoplay);
         root.Validators.Add(CheckHeadless);
         authorLevels.Options.Add(levelsDir);
@@ -181,6 +185,7 @@ internal sealed class CommandLine
             ReportPath = result.GetValue(report),
             Headless = result.GetValue(headless),
             HeadlessFrameRate = result.GetValue(headlessFrameRate),
+            HeadlessSaveDesigns = result.GetValue(headlessSaveDesigns),
         };
     }
 
@@ -281,9 +286,12 @@ internal sealed class CommandLine
         bool isHeadless = result.GetValue(headless);
         if (!isHeadless)
         {
-            if (result.GetResult(headlessFrameRate) is { Implicit: false })
+            foreach (Option option in new Option[] { headlessFrameRate, headlessSaveDesigns })
             {
-                result.AddError("--headless-frame-rate goes with --headless.");
+                if (result.GetResult(option) is { Implicit: false })
+                {
+                    result.AddError($"{option.Name} goes with --headless.");
+                }
             }
 
             return;

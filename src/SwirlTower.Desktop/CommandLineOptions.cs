@@ -52,4 +52,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>Test-only pacing of a headless run, in frames per wall-clock second; null runs flat out.</summary>
     public int? HeadlessFrameRate { get; init; }
+
+    /// <summary>Test-only: a headless run saves its designs (plain clears), so the save can be interrupted.</summary>
+    public bool HeadlessSaveDesigns { get; init; }
 }

@@ -22,7 +22,8 @@ internal static class HeadlessSession
         world.MakeCurrent();
         world.Screen.Width = options.Width;
         world.Screen.Height = options.Height;
-        HeadlessRenderer.Attach(world);
+        HeadlessRenderer renderer = HeadlessRenderer.Attach(world);
+        renderer.DrawsScene = options.HeadlessSaveDesigns;
         AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
         world.Scenes.Load(options.Demo ? Demo.DemoScene.Name : BootScene.Name);
         prepare?.Invoke(world);

@@ -16,7 +16,7 @@ internal sealed class PacedHeadlessPlatform : IHostPlatform
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly float frameTime;
     private readonly long ticksPerFrame;
-    private long deadline;
+    private long nextFrameTicks;
 
     public PacedHeadlessPlatform(float frameTime, int framesPerSecond)
     {
@@ -26,18 +26,18 @@ internal sealed class PacedHeadlessPlatform : IHostPlatform
 
     public bool CloseRequested => false;
 
-    public float BeginFrame(World world)
-    {
-        deadline = clock.ElapsedTicks + ticksPerFrame;
-        return frameTime;
-    }
+    public float BeginFrame(World world) => frameTime;
 
     public void EndFrame(World world)
     {
-        long remaining = deadline - clock.ElapsedTicks;
-        if (remaining > 0)
+        // Held to a running schedule, so sleeps shorter than the timer's millisecond even out; a long
+        // frame (a scene being built) is not caught up by running flat out afterwards.
+        long now = clock.ElapsedTicks;
+        nextFrameTicks = Math.Max(nextFrameTicks + ticksPerFrame, now - ticksPerFrame);
+        int milliseconds = (int)((nextFrameTicks - now) * 1000 / Stopwatch.Frequency);
+        if (milliseconds >= 1)
         {
-            Thread.Sleep(TimeSpan.FromTicks(remaining * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            Thread.Sleep(milliseconds);
         }
     }
 }
