@@ -15,6 +15,11 @@ internal sealed class AutoplayRun
     private readonly CommandLineOptions options;
     private readonly long exceptionsAtStart = Log.ExceptionCount;
 
+    /// <summary>Managed memory is measured (after a full collection) once this many levels are done, and again at the end.</summary>
+    public const int EarlyMemoryLevel = 10;
+
+    private long? earlyMemory;
+
     private AutoplayRun(World world, CommandLineOptions options, GameContent content, TextWriter error)
     {
         this.world = world;
@@ -30,8 +35,15 @@ internal sealed class AutoplayRun
     public static AutoplayRun? Attach(World world, CommandLineOptions options, GameContent? content, TextWriter error) =>
         options.Autoplay && content is not null ? new AutoplayRun(world, options, content, error) : null;
 
-    public bool ShouldStop() =>
-        Session.GaveUp is not null || (options.Levels is { } wanted && Session.Completed.Count >= wanted);
+    public bool ShouldStop()
+    {
+        if (earlyMemory is null && Session.Completed.Count == EarlyMemoryLevel)
+        {
+            earlyMemory = GC.GetTotalMemory(forceFullCollection: true);
+        }
+
+        return Session.GaveUp is not null || (options.Levels is { } wanted && Session.Completed.Count >= wanted);
+    }
 
     /// <summary>Writes the report (if asked for) and gives the run's exit code.</summary>
     public int Finish(int frames, TextWriter error)
@@ -41,6 +53,13 @@ internal sealed class AutoplayRun
         {
             error.WriteLine($"swirltower: autoplay stopped: {reason}");
             exitCode = CommandLine.ExitFailure;
+        }
+
+        if (earlyMemory is { } early)
+        {
+            // Not in the report: memory differs from run to run, and the report must not.
+            long end = GC.GetTotalMemory(forceFullCollection: true);
+            Log.Info($"Managed memory after a full collection: {early} bytes after level {EarlyMemoryLevel}, {end} bytes after level {Session.Completed.Count}.");
         }
 
         if (options.ReportPath is { } path)

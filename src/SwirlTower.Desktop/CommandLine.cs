@@ -112,6 +112,22 @@ internal sealed class CommandLine
         CustomParser = ParseRecord,
     };
 
+    private readonly Option<bool> headless = new("--headless")
+    {
+        Description = "No window and no display: fixed 1/60 s frames as fast as the machine allows; with --autoplay, else for --frames N",
+    };
+
+    // Test-only: paces headless frames to N per wall-clock second, so a test can stop the game at spread moments.
+    private readonly Option<int?> headlessFrameRate = new("--headless-frame-rate")
+    {
+        Hidden = true,
+        HelpName = "N",
+        CustomParser = ParseHeadlessFrameRate,
+    };
+
+    // Test-only: headless runs save their (blank) designs, so a test can stop the game during the save.
+    private readonly Option<bool> headlessSaveDesigns = new("--headless-save-designs") { Hidden = true };
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly Command bench = new(BenchCommand, "Measure frame, merge, memory and start-up costs against their goals (run by hand; the window part needs a display)");
@@ -153,7 +169,11 @@ internal sealed class CommandLine
         root.Options.Add(authoring);
         root.Options.Add(authoringDir);
         root.Options.Add(record);
+        root.Options.Add(headless);
+        root.Options.Add(headlessFrameRate);
+        root.Options.Add(headlessSaveDesigns);
         root.Validators.Add(RequireAutoplay);
+        root.Validators.Add(CheckHeadless);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
         open.AcceptOnlyFromAmong(OpenScreen.Cups, OpenScreen.Gallery, OpenScreen.Home);
@@ -222,6 +242,9 @@ internal sealed class CommandLine
             Authoring = result.GetValue(authoring),
             AuthoringDirectory = result.GetValue(authoringDir),
             RecordFrames = result.GetValue(record),
+            Headless = result.GetValue(headless),
+            HeadlessFrameRate = result.GetValue(headlessFrameRate),
+            HeadlessSaveDesigns = result.GetValue(headlessSaveDesigns),
         };
     }
 
@@ -342,6 +365,54 @@ internal sealed class CommandLine
                 result.AddError($"{option.Name} goes with --autoplay.");
             }
         }
+    }
+
+    /// <summary>
+    /// Without a window nothing can close the game and nothing is drawn: a headless run needs an end
+    /// (--autoplay or --frames), and options that only mean something in a window are refused.
+    /// </summary>
+    private void CheckHeadless(CommandResult result)
+    {
+        bool isHeadless = result.GetValue(headless);
+        if (!isHeadless)
+        {
+            foreach (Option option in new Option[] { headlessFrameRate, headlessSaveDesigns })
+            {
+                if (result.GetResult(option) is { Implicit: false })
+                {
+                    result.AddError($"{option.Name} goes with --headless.");
+                }
+            }
+
+            return;
+        }
+
+        if (!result.GetValue(autoplay) && result.GetResult(frames) is null)
+        {
+            result.AddError("--headless without --autoplay needs --frames N: there is no window to close.");
+        }
+
+        if (result.GetValue(fullscreen))
+        {
+            result.AddError("--fullscreen needs a window; it does not go with --headless.");
+        }
+
+        if (result.GetResult(screenshot) is { Implicit: false })
+        {
+            result.AddError("--screenshot needs a window's pixels; a headless run draws none.");
+        }
+    }
+
+    private static int? ParseHeadlessFrameRate(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int rate) || rate < 1)
+        {
+            result.AddError($"--headless-frame-rate wants a whole number of frames per second, 1 or more; '{text}' is not that.");
+            return null;
+        }
+
+        return rate;
     }
 
     private static int ParseSeed(ArgumentResult result)

@@ -67,4 +67,13 @@ internal sealed record CommandLineOptions
 
     /// <summary>Print the time from process start to the first drawn frame, then exit (the bench's start-up probe).</summary>
     public bool TimeFirstFrame { get; init; }
+
+    /// <summary>No window: the headless renderer and fixed 1/60 s frames, run as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Test-only pacing of a headless run, in frames per wall-clock second; null runs flat out.</summary>
+    public int? HeadlessFrameRate { get; init; }
+
+    /// <summary>Test-only: a headless run saves its designs (plain clears), so the save can be interrupted.</summary>
+    public bool HeadlessSaveDesigns { get; init; }
 }

@@ -88,6 +88,11 @@ internal static class DesktopSession
                 }
             }
 
+            if (options.Headless && world is not null)
+            {
+                return HeadlessSession.Run(world, options, content, store, signals, error, prepare);
+            }
+
             RaylibPlatform platform;
             try
             {

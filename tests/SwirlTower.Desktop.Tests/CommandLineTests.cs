@@ -35,6 +35,12 @@ public sealed class CommandLineTests
         { ["--autoplay", "--report", " "], "--report" },
         { ["--autoplay", "--report", "/proc/r.json"], "the folder '/proc' cannot be written" },
         { ["--levels-dir", "/no/such/levels"], "--levels-dir '/no/such/levels' is not a folder: it does not exist" },
+        // Headless runs need an end and draw no pixels.
+        { ["--headless"], "--headless without --autoplay needs --frames N" },
+        { ["--headless", "--frames", "3", "--fullscreen"], "--fullscreen needs a window" },
+        { ["--headless", "--autoplay", "--screenshot", "/tmp/x.png"], "--screenshot needs a window" },
+        { ["--headless-frame-rate", "30"], "--headless-frame-rate goes with --headless" },
+        { ["--headless", "--autoplay", "--headless-frame-rate", "0"], "--headless-frame-rate" },
         // No response files: an @ argument is an argument like any other.
         { ["@args.rsp"], "'@args.rsp'" },
         // What a path really is, said before the run.
@@ -131,6 +137,15 @@ public sealed class CommandLineTests
         Assert.Equal(new CommandLineOptions { Autoplay = true, Seed = 1 }, plain);
         Assert.Equal(int.MaxValue, Parse("--autoplay", "--seed", "2147483647").Seed);
         Assert.False(Parse().Autoplay);
+    }
+
+    [Fact]
+    public void Headless_goes_with_the_built_in_player_or_a_frame_count()
+    {
+        Assert.Equal(new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20 }, Parse("--headless", "--autoplay", "--levels", "20"));
+        Assert.Equal(new CommandLineOptions { Headless = true, Frames = 90, Width = 720, Height = 1280 }, Parse("--headless", "--frames", "90", "--size", "720x1280"));
+        Assert.Equal(120, Parse("--headless", "--autoplay", "--headless-frame-rate", "120").HeadlessFrameRate);
+        Assert.False(Parse("--autoplay").Headless);
     }
 
     private static CommandLineOptions Parse(params string[] args)

@@ -50,6 +50,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     /// <summary>Every frame into the off-screen target: set when the last frame is read after the run (--screenshot).</summary>
     public bool KeepFrames { get; set; }
 
+    public bool DrawsScene => true;
+
     public MeshCache Meshes => meshes;
 
     /// <summary>Set by the bench: the next camera drawn into the window is recorded into it.</summary>

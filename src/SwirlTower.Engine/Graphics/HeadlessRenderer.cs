@@ -23,6 +23,12 @@ public sealed class HeadlessRenderer : IRenderer, IGraphicsDevice
 
     public RenderTexture? ActiveTarget { get; set; }
 
+    /// <summary>
+    /// False: this renderer only clears, so its reads are not pictures. A test that drives the capture
+    /// and save path as a window would may set it, knowing the pictures are plain clears.
+    /// </summary>
+    public bool DrawsScene { get; set; }
+
     /// <summary>Frames rendered by <see cref="Render(World)"/>.</summary>
     public int FramesRendered { get; private set; }
 

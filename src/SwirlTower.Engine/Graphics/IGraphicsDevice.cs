@@ -10,6 +10,12 @@ public interface IGraphicsDevice
     /// <summary>Where <see cref="ReadPixels"/> reads from; null is the screen (this frame's picture).</summary>
     RenderTexture? ActiveTarget { get; set; }
 
+    /// <summary>
+    /// True when camera renders draw the scene's geometry, so pixel reads are real pictures; false for a
+    /// device that only clears (headless), whose reads must not be passed off as pictures.
+    /// </summary>
+    bool DrawsScene { get; }
+
     /// <summary>Renders one camera now, into its target texture or, without one, onto the screen.</summary>
     void Render(Camera camera);
 

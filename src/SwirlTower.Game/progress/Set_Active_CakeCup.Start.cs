@@ -1,3 +1,4 @@
+using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.Storage;
@@ -27,7 +28,14 @@ public sealed partial class Set_Active_CakeCup
             return locked;
         }
 
-        return Store.GetString(key);
+        string stored = Store.GetString(key);
+        if (stored != locked && stored != unlocked)
+        {
+            // Kept as it is (such a topping can be neither bought nor switched), but said.
+            Log.Warning($"Stored value of \"{key}\" is \"{stored}\", which the game never writes; that topping can be neither bought nor switched.");
+        }
+
+        return stored;
     }
 
     public void SetFruitunlockedstate(string key, string Value) => Store.SetString(key, Value);

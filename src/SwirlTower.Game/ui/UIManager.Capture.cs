@@ -22,6 +22,8 @@ public sealed partial class UIManager
     /// <summary>Full path of the design written last; null until one is written.</summary>
     public string? LastSavedDesignPath { get; private set; }
 
+    private bool designSkipNoted;
+
     /// <summary>The saved-designs folder, created when missing; null (with a log line) when there is no data folder or it cannot be made.</summary>
     public string? SavedDesignFolder()
     {
@@ -180,6 +182,20 @@ public sealed partial class UIManager
         if (shot is null || shot.IsDestroyed)
         {
             Log.Info("Saving the design: no decorated shot is pending; nothing is written.");
+            yield break;
+        }
+
+        if (World.Graphics is { DrawsScene: false })
+        {
+            // A device that only clears has no picture of the dessert to keep; saving its clear would pass one off.
+            if (!designSkipNoted)
+            {
+                designSkipNoted = true;
+                Log.Info("Saving the design: the graphics device draws no scene (headless), so designs are not written.");
+            }
+
+            shot.Destroy();
+            ss = null;
             yield break;
         }
 

@@ -120,6 +120,30 @@ public sealed class CaptureTests : IDisposable
     }
 
     [Fact]
+    public void A_device_that_draws_no_scene_writes_no_design_releases_the_shot_and_says_so_once()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        scene.Renderer.DrawsScene = false;
+        using var log = new LogCapture();
+
+        var shots = new List<Texture2D>();
+        for (int save = 0; save < 2; save++)
+        {
+            scene.Ui.CaptureSaveDesignedCake_method();
+            scene.Frames(1);
+            shots.Add(scene.Ui.ss!);
+            scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+            scene.RunUntil(scene.Now + 5);
+        }
+
+        Assert.All(shots, shot => Assert.True(shot.IsDestroyed));
+        Assert.Null(scene.Ui.ss);
+        Assert.Null(scene.Ui.LastSavedDesignPath);
+        Assert.Empty(Directory.GetFileSystemEntries(dataFolder));
+        Assert.Single(log.Lines, line => line.Message.Contains("designs are not written", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Saving_with_no_pending_shot_writes_nothing()
     {
         using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);

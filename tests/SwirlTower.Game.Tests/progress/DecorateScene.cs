@@ -37,7 +37,9 @@ internal sealed class DecorateScene : IDisposable
         }
 
         world.PersistentDataPath = dataFolder;
+        // These scenes drive the capture and save path as a window would; the pictures are plain clears.
         Renderer = HeadlessRenderer.Attach(world);
+        Renderer.DrawsScene = true;
 
         Machine = new SceneObject(IceCreamMachine.SceneObjectName).AddComponent<IceCreamMachine>();
         Machine.Enabled = false;

@@ -79,4 +79,21 @@ public sealed class RefreshScheduleTests
         scene.Cups.SetFruitunlockedstate("durian", "unlocked");
         Assert.Equal("unlocked", scene.Cups.GetFruitunlockedstate("durian"));
     }
+
+    [Theory]
+    [InlineData("maybe")]
+    [InlineData("Unlocked")]
+    [InlineData("")]
+    public void A_fruit_state_the_game_never_writes_is_kept_as_it_is_and_named_in_a_warning(string stored)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("watermelon", stored);
+        using DecorateScene scene = DecorateScene.Create(store);
+        using var log = new LogCapture();
+        scene.Frames(1);
+
+        Assert.Equal(stored, scene.Cups!.iswatermelonstate);
+        Assert.Equal(stored, store.GetString("watermelon"));
+        Assert.True(log.Has("\"watermelon\" is \"" + stored + "\""));
+    }
 }
