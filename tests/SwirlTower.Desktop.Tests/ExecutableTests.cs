@@ -55,7 +55,7 @@ public sealed class ExecutableTests : IDisposable
         game.StandardOutput.ReadToEndAsync();
         try
         {
-            Assert.True(playing.Wait(60_000), "the game never reached its first level; it last said: " + string.Join(" / ", lines.TakeLast(8)));
+            Assert.True(playing.Wait(60_000), "the game never reached its first level; it last said: " + string.Join(" / ", lines.TakeLast(8)) + "; " + Threads(game.Id));
 
             Assert.Equal(0, Kill(game.Id, signal));
 
@@ -101,6 +101,28 @@ public sealed class ExecutableTests : IDisposable
         else
         {
             start.Environment[name] = value;
+        }
+    }
+
+    /// <summary>What each thread of a stuck game waits in, and any child it waits for (for the failure message).</summary>
+    private static string Threads(int pid)
+    {
+        try
+        {
+            var parts = new List<string>();
+            foreach (string task in Directory.GetDirectories($"/proc/{pid}/task"))
+            {
+                string name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                string wchan = File.ReadAllText(Path.Combine(task, "wchan")).Trim();
+                string children = File.Exists(Path.Combine(task, "children")) ? File.ReadAllText(Path.Combine(task, "children")).Trim() : "";
+                parts.Add(children.Length > 0 ? $"{name}:{wchan} children {children}" : $"{name}:{wchan}");
+            }
+
+            return "threads: " + string.Join(", ", parts);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return "threads unknown: " + exception.Message;
         }
     }
 

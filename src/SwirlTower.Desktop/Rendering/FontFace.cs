@@ -111,6 +111,8 @@ internal sealed class FontFace : IDisposable
         return list.ToArray();
     }
 
+    private const int FontconfigTimeoutMilliseconds = 5000;
+
     private static string? FindWithFontconfig(string pattern)
     {
         try
@@ -128,12 +130,21 @@ internal sealed class FontFace : IDisposable
                 return null;
             }
 
-            string output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(5000) || process.ExitCode != 0)
+            // Bounded: a fontconfig busy rebuilding its cache must not hold the game's start for ever.
+            Task<string> read = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync(); // drained, so a chatty fontconfig never blocks on a full pipe
+            if (!process.WaitForExit(FontconfigTimeoutMilliseconds))
+            {
+                process.Kill();
+                return null;
+            }
+
+            if (process.ExitCode != 0 || !read.Wait(FontconfigTimeoutMilliseconds))
             {
                 return null;
             }
 
+            string output = read.Result.Trim();
             return output.Length > 0 && File.Exists(output) && HasFontExtension(output) ? output : null;
         }
         catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
