@@ -1,5 +1,6 @@
 using SwirlTower.Engine;
 using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
 
 namespace SwirlTower.Game.Scenes;
 
@@ -16,6 +17,11 @@ public static class DeveloperTools
         if (content.Authoring)
         {
             AuthoringPanel.Build(world, ui, cups);
+
+            // The panel's flavour column takes the place of the shop and gallery buttons.
+            Transform? controls = ui.UIControlPanelGroup2?.Transform;
+            controls?.Find(CupShopScreen.OpenButtonName)?.SceneObject.SetActive(false);
+            controls?.Find(GalleryScreen.OpenButtonName)?.SceneObject.SetActive(false);
         }
     }
 }

@@ -141,13 +141,15 @@ public sealed class IceCreamPiecesDetails : Component
         yield return new WaitForSeconds(0f);
     }
 
+    // The slots are hidden from the level end to the next level (find sees active objects only); a
+    // slot found before keeps standing for itself then, so the level's buttons are still known.
     private void FindSlotsAndSticks()
     {
-        FirstIceCreamButtonParent = Find(FirstSlotName);
-        SecondIceCreamButtonParent = Find(SecondSlotName);
-        ThirdIceCreamButtonParent = Find(ThirdSlotName);
-        FirstStick = Find("BlueStick1");
-        SecondStick = Find("BlueStick2");
-        ThirdStick = Find("BlueStick3");
+        FirstIceCreamButtonParent = Find(FirstSlotName) ?? FirstIceCreamButtonParent;
+        SecondIceCreamButtonParent = Find(SecondSlotName) ?? SecondIceCreamButtonParent;
+        ThirdIceCreamButtonParent = Find(ThirdSlotName) ?? ThirdIceCreamButtonParent;
+        FirstStick = Find("BlueStick1") ?? FirstStick;
+        SecondStick = Find("BlueStick2") ?? SecondStick;
+        ThirdStick = Find("BlueStick3") ?? ThirdStick;
     }
 }

@@ -113,6 +113,21 @@ public sealed class AuthoringTests : IDisposable
     }
 
     [Fact]
+    public void The_buttons_are_still_recorded_at_the_level_end_when_the_slots_are_hidden()
+    {
+        UIManager ui = play.Ui;
+        IceCreamPiecesDetails details = ui.CurrentPieceDetails()!;
+        details.GetIceCreamGeneratorButtonNames();
+        List<string> during = new(details.IceCreamThreeGeneratorButtonNames);
+
+        ui.AllIceCreamButtonParent!.SetActive(false);
+        ui.IceCreamButtonGeneratorListAssignment();
+
+        Assert.Equal(3, during.Count);
+        Assert.Equal(during, details.IceCreamThreeGeneratorButtonNames);
+    }
+
+    [Fact]
     public void A_failed_snapshot_write_ends_the_routine_and_undoes_the_stage()
     {
         UIManager ui = play.Ui;
