@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Desktop;
@@ -89,11 +90,37 @@ internal sealed class CommandLine
         CustomParser = ParseReport,
     };
 
+    private readonly Option<AdMode> ads = new("--ads")
+    {
+        Description = "The local ad networks: on (default), off, or failing (every load fails)",
+        HelpName = "on|off|failing",
+        DefaultValueFactory = _ => AdMode.On,
+        CustomParser = ParseAds,
+    };
+
+    private readonly Option<string?> statsDataDir = new("--data-dir")
+    {
+        Description = "Folder whose analytics.db to read (default: $XDG_DATA_HOME/swirltower)",
+        HelpName = "DIR",
+        CustomParser = ParseDataDir,
+    };
+
+    private readonly Option<string?> plot = new("--plot")
+    {
+        Description = "Draw the coin balance over time to FILE as PNG",
+        HelpName = "FILE",
+        CustomParser = ParsePlot,
+    };
+
+    private readonly Command stats = new(StatsCommand, "Print the completed levels and the coin balance over time from the recorded progression events");
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
 
     public const string AuthorLevelsCommand = "author-levels";
+
+    public const string StatsCommand = "stats";
 
     public CommandLine()
     {
@@ -109,9 +136,14 @@ internal sealed class CommandLine
         root.Options.Add(seed);
         root.Options.Add(levels);
         root.Options.Add(report);
+        root.Options.Add(ads);
         root.Validators.Add(RequireAutoplay);
         authorLevels.Options.Add(levelsDir);
         root.Subcommands.Add(authorLevels);
+        stats.Options.Add(statsDataDir);
+        stats.Options.Add(plot);
+        root.Subcommands.Add(stats);
+        stats.SetAction(_ => ExitOk);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
         root.SetAction(_ => ExitOk);
@@ -138,7 +170,7 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != stats.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -149,7 +181,7 @@ internal sealed class CommandLine
         exitCode = ExitOk;
         return new CommandLineOptions
         {
-            DataDirectory = result.GetValue(dataDir),
+            DataDirectory = result.GetValue(statsDataDir) ?? result.GetValue(dataDir),
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
             Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
@@ -157,12 +189,14 @@ internal sealed class CommandLine
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
-            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : null,
+            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : result.CommandResult.Command == stats ? StatsCommand : null,
             LevelsDirectory = result.GetValue(levelsDir) ?? result.GetValue(playLevelsDir),
             Autoplay = result.GetValue(autoplay),
             Seed = result.GetValue(seed),
             Levels = result.GetValue(levels),
             ReportPath = result.GetValue(report),
+            Ads = result.GetValue(ads),
+            PlotPath = result.GetValue(plot),
         };
     }
 
@@ -277,6 +311,25 @@ internal sealed class CommandLine
 
         return count;
     }
+
+    private static AdMode ParseAds(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        switch (text)
+        {
+            case "on":
+                return AdMode.On;
+            case "off":
+                return AdMode.Off;
+            case "failing":
+                return AdMode.Failing;
+            default:
+                result.AddError($"--ads wants on, off or failing; '{text}' is not one of them.");
+                return AdMode.On;
+        }
+    }
+
+    private static string? ParsePlot(ArgumentResult result) => ParseOutputFile(result, "--plot");
 
     private static string? ParseScreenshot(ArgumentResult result) => ParseOutputFile(result, "--screenshot");
 

@@ -3,7 +3,9 @@ using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
+using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 
@@ -66,7 +68,13 @@ internal static class DesktopSession
             var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
+            if (options.Command == CommandLine.StatsCommand)
+            {
+                return StatsReport.Run(Path.Combine(data.Root, AnalyticsDatabase.FileName), options.PlotPath, Console.Out, error);
+            }
+
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
+            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName));
 
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.
@@ -75,6 +83,7 @@ internal static class DesktopSession
             if (options.Command is null)
             {
                 world = new World { Store = store, PersistentDataPath = data.Root };
+                GameAnalytics.Use(world, analytics);
                 if (!InstallScenes(world, options, error, out content))
                 {
                     return CommandLine.ExitFailure;
@@ -103,6 +112,11 @@ internal static class DesktopSession
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;
+                if (!options.Demo)
+                {
+                    HouseAds.Install(world, options.Ads);
+                }
+
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);

@@ -111,7 +111,7 @@ internal sealed class FontFace : IDisposable
         return list.ToArray();
     }
 
-    private static string? FindWithFontconfig(string pattern)
+    internal static string? FindWithFontconfig(string pattern)
     {
         try
         {

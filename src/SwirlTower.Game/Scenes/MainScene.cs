@@ -56,5 +56,6 @@ public static class MainScene
         // The decorate view and the thank-you stage wire to everything above.
         DecorateView.Build(world, ui, cups);
         ThankYouStage.Build(world, ui);
+        AdControls.Build(ui, cups);
     }
 }

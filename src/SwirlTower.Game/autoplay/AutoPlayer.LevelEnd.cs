@@ -36,12 +36,20 @@ public sealed partial class AutoPlayer
 
         yield return Tap(ResultNextButton, ControlTimeout, played);
         float offerStart = World.Time.Time;
-        if (session!.Choices.Decorates())
+        int thankYous = ui?.counter ?? 0;
+        yield return MaybeWatchVideo(played, offerStart);
+        bool rewardedThankYou = ui is not null && ui.counter != thankYous;
+        if (!rewardedThankYou && session!.Choices.Decorates())
         {
             yield return Decorate(level, played, offerStart);
         }
 
-        yield return Tap(ThankYouButton, ControlTimeout, played, CountUpFinished);
+        // A paid video has started the thank-you already; there is no match result to serve from.
+        if (!rewardedThankYou)
+        {
+            yield return Tap(ThankYouButton, ControlTimeout, played, CountUpFinished);
+        }
+
         level.Match = levels!.matchPercentage;
         level.Stars = LitStars();
 
@@ -55,13 +63,13 @@ public sealed partial class AutoPlayer
         if (levels.icpdetails == played)
         {
             // Not completed, so not listed; the run ends here.
-            session.GiveUp($"level {level.Level}: the next level did not load within {ControlTimeout} s of the thank-you.");
+            session!.GiveUp($"level {level.Level}: the next level did not load within {ControlTimeout} s of the thank-you.");
             yield break;
         }
 
         level.CoinsAfter = levels.Highscoreint;
         level.SavedDesign = NewestNewDesign(designs, before);
-        session.Complete(level);
+        session!.Complete(level);
         phase = Phase.WaitingForLevel;
     }
 
