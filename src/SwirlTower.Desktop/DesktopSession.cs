@@ -68,11 +68,6 @@ internal static class DesktopSession
             var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
-            if (options.Command == CommandLine.StatsCommand)
-            {
-                return StatsReport.Run(Path.Combine(data.Root, AnalyticsDatabase.FileName), options.PlotPath, Console.Out, error);
-            }
-
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
             using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName));
 

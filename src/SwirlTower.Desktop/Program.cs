@@ -14,6 +14,11 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<World>? prepare = null)
     {
         CommandLineOptions? options = new CommandLine().Parse(args, output, error, out int exitCode);
-        return options is null ? exitCode : DesktopSession.Run(options, error, prepare);
+        if (options is null)
+        {
+            return exitCode;
+        }
+
+        return options.Command == CommandLine.StatsCommand ? StatsReport.Run(options, output, error) : DesktopSession.Run(options, error, prepare);
     }
 }

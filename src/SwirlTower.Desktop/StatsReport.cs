@@ -13,6 +13,23 @@ namespace SwirlTower.Desktop;
 /// </summary>
 internal static class StatsReport
 {
+    /// <summary>Reads the log of the data folder the options name (made when missing, as the game does).</summary>
+    public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
+    {
+        DataFolder data;
+        try
+        {
+            data = DataFolder.Open(options.DataDirectory);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"swirltower: {exception.Message}");
+            return CommandLine.ExitFailure;
+        }
+
+        return Run(Path.Combine(data.Root, AnalyticsDatabase.FileName), options.PlotPath, output, error);
+    }
+
     public static int Run(string databasePath, string? plotPath, TextWriter output, TextWriter error)
     {
         List<AnalyticsRow> rows;

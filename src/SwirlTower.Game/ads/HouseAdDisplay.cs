@@ -75,8 +75,9 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         canvas.SortOrder = 1000;
         world.DontDestroyOnLoad(canvas.SceneObject);
         HouseAdDisplay built = canvas.SceneObject.AddComponent<HouseAdDisplay>();
-        HouseAdCard.Build(canvas.Transform, built);
+        // The card comes second so that it covers the banner too.
         BannerLayout.Build(canvas.Transform, built);
+        HouseAdCard.Build(canvas.Transform, built);
         return built;
     }
 
