@@ -48,6 +48,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
     private bool rewarded;
     private float timeScaleBefore = 1f;
     private int adsShown;
+    private int shownCountdown = -1;
 
     public bool IsShowingFullScreen => listener is not null;
 
@@ -93,6 +94,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         this.format = format;
         shownSeconds = 0f;
         rewarded = false;
+        shownCountdown = -1;
         HouseAdCard.Fill(this, adsShown++, network, kind);
         card.SetActive(true);
         Pause(true);
@@ -130,7 +132,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         }
 
         // Real frame time: game time stands still while the card is up.
-        shownSeconds += World.Time.UnscaledDeltaTime;
+        shownSeconds += World.Time.RealDeltaTime;
         if (format == AdFormat.Rewarded && !rewarded && shownSeconds >= RewardedSeconds)
         {
             rewarded = true;
@@ -151,9 +153,17 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
 
     private void Refresh()
     {
+        // The line changes once a second; it is rebuilt only then, not every frame.
+        float left = (format == AdFormat.Interstitial ? InterstitialCloseSeconds : RewardedSeconds) - shownSeconds;
+        int shown = rewarded ? -2 : (int)MathF.Ceiling(MathF.Max(0f, left));
+        if (shown == shownCountdown)
+        {
+            return;
+        }
+
+        shownCountdown = shown;
         if (format == AdFormat.Interstitial)
         {
-            float left = InterstitialCloseSeconds - shownSeconds;
             SetClose(left <= 0f);
             SetCountdown(left > 0f ? "Close in " + Seconds(left) : string.Empty);
             return;
@@ -161,8 +171,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
 
         // A rewarded ad can be left at any time; only a finished one pays.
         SetClose(true);
-        float remaining = RewardedSeconds - shownSeconds;
-        SetCountdown(rewarded ? "Reward earned!" : "Reward in " + Seconds(remaining));
+        SetCountdown(rewarded ? "Reward earned!" : "Reward in " + Seconds(left));
     }
 
     private void SetClose(bool active)

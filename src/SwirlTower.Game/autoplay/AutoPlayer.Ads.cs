@@ -24,7 +24,7 @@ public sealed partial class AutoPlayer
             return false;
         }
 
-        adRealSeconds += World.Time.UnscaledDeltaTime;
+        adRealSeconds += World.Time.RealDeltaTime;
         if (!card.CanClose || card.RewardPending)
         {
             return true;

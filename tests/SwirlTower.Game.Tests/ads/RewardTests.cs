@@ -94,6 +94,20 @@ public sealed class RewardTests
     }
 
     [Fact]
+    public void The_countdown_keeps_real_time_even_while_game_time_is_held_to_short_steps()
+    {
+        AdScene scene = AdScene.Start();
+        scene.LoadAll();
+        scene.World.Time.MaximumDeltaTime = 0.008f;
+
+        scene.B.ShowRewardedVideo();
+        scene.RunFor(HouseAdDisplay.RewardedSeconds - 0.2);
+        Assert.True(scene.Display.RewardPending);
+        scene.RunFor(0.3);
+        Assert.False(scene.Display.RewardPending);
+    }
+
+    [Fact]
     public void Network_As_rewarded_turn_count_logs_3_then_4_and_the_interstitial_count_stays_1()
     {
         AdScene scene = AdScene.Start();
