@@ -63,10 +63,13 @@ public sealed partial class AutoPlayer
         }
 
         float left = Math.Max(0f, offerStart + DecorateOfferSeconds - World.Time.Time - AutoPlayChoices.MaxReactionSeconds);
-        yield return Tap(my_networkA_ad.CoinButtonName, left, played);
+        yield return Tap(my_networkA_ad.CoinButtonName, left, played, reaction: session.Choices.AdReactionSeconds);
 
-        // Game time stands still while the video plays; this resumes once it is closed.
-        yield return null;
+        // Game time stands still while the video plays, but frames go on: wait for the close.
+        while (AdCard is { IsShowingFullScreen: true })
+        {
+            yield return null;
+        }
     }
 
     private void ListenToAds(bool on)

@@ -132,7 +132,7 @@ public sealed partial class AutoPlayer
     /// Waits for the named control to show (and <paramref name="ready"/>, given the seconds it has
     /// shown, to agree), reacts, and taps it; <see cref="tapped"/> tells how it went.
     /// </summary>
-    private IEnumerator Tap(string name, float timeout, IceCreamPiecesDetails played, Func<float, bool>? ready = null)
+    private IEnumerator Tap(string name, float timeout, IceCreamPiecesDetails played, Func<float, bool>? ready = null, Func<float>? reaction = null)
     {
         tapped = false;
         float deadline = World.Time.Time + timeout;
@@ -167,11 +167,11 @@ public sealed partial class AutoPlayer
             yield return null;
         }
 
-        yield return new WaitForSeconds(session!.Choices.ReactionSeconds());
+        yield return new WaitForSeconds(reaction?.Invoke() ?? session!.Choices.ReactionSeconds());
         tapped = ControlPress.Click(World, name);
         if (!tapped)
         {
-            session.Warn($"level {levels!.currentLevel}: '{name}' went away before it could be tapped.");
+            session!.Warn($"level {levels!.currentLevel}: '{name}' went away before it could be tapped.");
         }
     }
 

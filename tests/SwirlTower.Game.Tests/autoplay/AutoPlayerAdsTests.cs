@@ -12,6 +12,7 @@ public sealed class AutoPlayerAdsTests
     [Theory]
     [InlineData(3, false)]
     [InlineData(12, true)]
+    [InlineData(28, true)]
     public void The_player_closes_the_break_interstitial_or_watches_the_coin_video_and_the_report_lists_the_ad(int seed, bool watches)
     {
         Assert.Equal(watches, new AutoPlayChoices(seed).TakesRewardedVideo());
