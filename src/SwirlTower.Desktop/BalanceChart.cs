@@ -31,7 +31,7 @@ internal static class BalanceChart
         using var line = new SKPaint { Color = new SKColor(250, 115, 165), StrokeWidth = 4f, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeJoin = SKStrokeJoin.Round };
         using var dot = new SKPaint { Color = new SKColor(160, 120, 250), IsAntialias = true };
 
-        canvas.DrawText("Coin balance after each completed level", Left, 38f, SKTextAlign.Left, title, ink);
+        canvas.DrawText("Coin balance as each level was completed", Left, 38f, SKTextAlign.Left, title, ink);
         float plotW = Width - Left - Right;
         float plotH = Height - Top - Bottom;
         int max = Math.Max(1, balances.Count == 0 ? 1 : balances.Max());
