@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Desktop;
@@ -128,6 +129,30 @@ internal sealed class CommandLine
     // Test-only: headless runs save their (blank) designs, so a test can stop the game during the save.
     private readonly Option<bool> headlessSaveDesigns = new("--headless-save-designs") { Hidden = true };
 
+    private readonly Option<AdMode> ads = new("--ads")
+    {
+        Description = "The local ad networks: on (default), off, or failing (every load fails)",
+        HelpName = "on|off|failing",
+        DefaultValueFactory = _ => AdMode.On,
+        CustomParser = ParseAds,
+    };
+
+    private readonly Option<string?> statsDataDir = new("--data-dir")
+    {
+        Description = "Folder whose analytics.db to read (default: $XDG_DATA_HOME/swirltower)",
+        HelpName = "DIR",
+        CustomParser = ParseDataDir,
+    };
+
+    private readonly Option<string?> plot = new("--plot")
+    {
+        Description = "Draw the coin balance over time to FILE as PNG",
+        HelpName = "FILE",
+        CustomParser = ParsePlot,
+    };
+
+    private readonly Command stats = new(StatsCommand, "Print the completed levels and the coin balance over time from the recorded progression events");
+
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
     private readonly Command bench = new(BenchCommand, "Measure frame, merge, memory and start-up costs against their goals (run by hand; the window part needs a display)");
@@ -152,6 +177,8 @@ internal sealed class CommandLine
     public const string AuthorLevelsCommand = "author-levels";
     public const string BenchCommand = "bench";
 
+    public const string StatsCommand = "stats";
+
     public CommandLine()
     {
         root.Options.Add(dataDir);
@@ -172,6 +199,7 @@ internal sealed class CommandLine
         root.Options.Add(headless);
         root.Options.Add(headlessFrameRate);
         root.Options.Add(headlessSaveDesigns);
+        root.Options.Add(ads);
         root.Validators.Add(RequireAutoplay);
         root.Validators.Add(CheckHeadless);
         authorLevels.Options.Add(levelsDir);
@@ -184,6 +212,10 @@ internal sealed class CommandLine
         bench.Options.Add(benchJson);
         root.Subcommands.Add(bench);
         bench.SetAction(_ => ExitOk);
+        stats.Options.Add(statsDataDir);
+        stats.Options.Add(plot);
+        root.Subcommands.Add(stats);
+        stats.SetAction(_ => ExitOk);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
         root.SetAction(_ => ExitOk);
@@ -210,7 +242,7 @@ internal sealed class CommandLine
             return null;
         }
 
-        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action && result.Action != stats.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -221,7 +253,7 @@ internal sealed class CommandLine
         exitCode = ExitOk;
         return new CommandLineOptions
         {
-            DataDirectory = result.GetValue(dataDir),
+            DataDirectory = result.GetValue(statsDataDir) ?? result.GetValue(dataDir),
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
             Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
@@ -229,7 +261,9 @@ internal sealed class CommandLine
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),
             Demo = result.GetValue(demo),
-            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand : result.CommandResult.Command == bench ? BenchCommand : null,
+            Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand
+                : result.CommandResult.Command == bench ? BenchCommand
+                : result.CommandResult.Command == stats ? StatsCommand : null,
             BenchParts = result.GetValue(benchParts) is { Length: > 0 } parts ? parts : Array.Empty<string>(),
             BenchJsonPath = result.GetValue(benchJson),
             TimeFirstFrame = result.GetValue(timeFirstFrame),
@@ -245,6 +279,8 @@ internal sealed class CommandLine
             Headless = result.GetValue(headless),
             HeadlessFrameRate = result.GetValue(headlessFrameRate),
             HeadlessSaveDesigns = result.GetValue(headlessSaveDesigns),
+            Ads = result.GetValue(ads),
+            PlotPath = result.GetValue(plot),
         };
     }
 
@@ -438,6 +474,25 @@ internal sealed class CommandLine
 
         return count;
     }
+
+    private static AdMode ParseAds(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";
+        switch (text)
+        {
+            case "on":
+                return AdMode.On;
+            case "off":
+                return AdMode.Off;
+            case "failing":
+                return AdMode.Failing;
+            default:
+                result.AddError($"--ads wants on, off or failing; '{text}' is not one of them.");
+                return AdMode.On;
+        }
+    }
+
+    private static string? ParsePlot(ArgumentResult result) => ParseOutputFile(result, "--plot");
 
     private static string? ParseScreenshot(ArgumentResult result) => ParseOutputFile(result, "--screenshot");
 

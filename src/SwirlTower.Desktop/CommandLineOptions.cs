@@ -44,6 +44,12 @@ internal sealed record CommandLineOptions
     /// <summary>With <see cref="Autoplay"/>: stop once this many levels are completed (and the next has loaded).</summary>
     public int? Levels { get; init; }
 
+    /// <summary>The local ad networks: on, off (none start) or failing (every load fails).</summary>
+    public Engine.Services.AdMode Ads { get; init; } = Engine.Services.AdMode.On;
+
+    /// <summary>For stats: draw the coin balance over time to this PNG.</summary>
+    public string? PlotPath { get; init; }
+
     /// <summary>Where to write the JSON report of an unattended run.</summary>
     public string? ReportPath { get; init; }
 

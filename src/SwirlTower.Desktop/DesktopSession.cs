@@ -3,6 +3,7 @@ using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
@@ -74,6 +75,7 @@ internal static class DesktopSession
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
+            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName));
 
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.
@@ -82,6 +84,7 @@ internal static class DesktopSession
             if (options.Command is null)
             {
                 world = new World { Store = store, PersistentDataPath = data.Root };
+                GameAnalytics.Use(world, analytics);
                 if (!InstallScenes(world, options, error, out content))
                 {
                     return CommandLine.ExitFailure;
@@ -117,6 +120,11 @@ internal static class DesktopSession
                 platform.Renderer = renderer;
                 // The last frame is read after the run, so every frame must stay readable.
                 renderer.KeepFrames = options.ScreenshotPath is not null;
+                if (!options.Demo)
+                {
+                    HouseAds.Install(world, options.Ads);
+                }
+
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 if (options.OpenScreen is { } screen)
                 {

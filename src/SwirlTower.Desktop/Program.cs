@@ -14,11 +14,16 @@ public static class Program
     internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<World>? prepare = null)
     {
         CommandLineOptions? options = new CommandLine().Parse(args, output, error, out int exitCode);
-        if (options?.Command == CommandLine.BenchCommand)
+        if (options is null)
         {
-            return Bench.BenchRun.Run(options, output, error);
+            return exitCode;
         }
 
-        return options is null ? exitCode : DesktopSession.Run(options, error, prepare);
+        return options.Command switch
+        {
+            CommandLine.BenchCommand => Bench.BenchRun.Run(options, output, error),
+            CommandLine.StatsCommand => StatsReport.Run(options, output, error),
+            _ => DesktopSession.Run(options, error, prepare),
+        };
     }
 }

@@ -113,7 +113,7 @@ internal sealed class FontFace : IDisposable
 
     private const int FontconfigTimeoutMilliseconds = 5000;
 
-    private static string? FindWithFontconfig(string pattern)
+    internal static string? FindWithFontconfig(string pattern)
     {
         try
         {

@@ -19,6 +19,16 @@ public sealed class GameTime
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// This frame's real seconds, neither scaled nor held to <see cref="MaximumDeltaTime"/> (at most
+    /// <see cref="MaximumRealDeltaTime"/>, so a stalled window does not leap): for what must keep real
+    /// time while the game stands still, such as an ad's countdown.
+    /// </summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>Largest real-time step reported per frame.</summary>
+    public const float MaximumRealDeltaTime = 0.25f;
+
     /// <summary>Real seconds since the world started, as reported by the host.</summary>
     public double RealTimeSinceStartup { get; private set; }
 
@@ -44,6 +54,7 @@ public sealed class GameTime
     {
         realFrameTime = MathF.Max(0f, realFrameTime);
         RealTimeSinceStartup += realFrameTime;
+        RealDeltaTime = MathF.Min(realFrameTime, MaximumRealDeltaTime);
         UnscaledDeltaTime = MathF.Min(realFrameTime, MaximumDeltaTime);
         DeltaTime = UnscaledDeltaTime * MathF.Max(0f, TimeScale);
         time += DeltaTime;

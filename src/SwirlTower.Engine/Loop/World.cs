@@ -39,6 +39,9 @@ public sealed class World
     [ThreadStatic]
     private static World? current;
 
+    // Roots that outlive scene loads (the ad networks' views); each new scene takes them over.
+    private readonly List<SceneObject> keptAcrossLoads = new();
+
     public World()
     {
         Time = new GameTime();
@@ -90,6 +93,22 @@ public sealed class World
     public FramePhase Phase { get; private set; }
 
     public void MakeCurrent() => current = this;
+
+    /// <summary>Keeps the root object of <paramref name="target"/> (and all below it) alive when another scene loads; it joins each new scene as a root.</summary>
+    public void DontDestroyOnLoad(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        SceneObject root = target;
+        while (root.Transform.Parent is { } parent)
+        {
+            root = parent.SceneObject;
+        }
+
+        if (!root.IsTemplate && !keptAcrossLoads.Contains(root))
+        {
+            keptAcrossLoads.Add(root);
+        }
+    }
 
     public SceneObject? Find(string name) => Scene.Find(name);
 
@@ -168,13 +187,22 @@ public sealed class World
     internal void ReplaceScene(string name, Action<World> builder)
     {
         MakeCurrent();
+        keptAcrossLoads.RemoveAll(kept => kept.IsDestroyed || kept.Transform.Parent is not null);
         for (int i = Scene.Roots.Count - 1; i >= 0; i--)
         {
-            Lifecycle.DestroyNow(Scene.Roots[i]);
+            if (!keptAcrossLoads.Contains(Scene.Roots[i]))
+            {
+                Lifecycle.DestroyNow(Scene.Roots[i]);
+            }
         }
 
         Lifecycle.RemoveDestroyed();
         Scene = new Scene(name);
+        foreach (SceneObject kept in keptAcrossLoads)
+        {
+            Scene.AddRoot(kept);
+        }
+
         Lifecycle.BeginDeferredCreation();
         try
         {

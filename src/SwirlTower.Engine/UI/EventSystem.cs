@@ -40,6 +40,32 @@ public sealed class EventSystem : IUiEventSystem
     /// <summary>The topmost UI object under the screen point that catches the pointer, over every active root canvas.</summary>
     public static SceneObject? Raycast(World world, Vector2 screenPoint) => UiRaycaster.Raycast(world, screenPoint);
 
+    /// <summary>
+    /// While set (and active), the pointer reaches only this UI root and what is below it: a
+    /// full-window card over the game takes every press, and nothing under it sees one.
+    /// </summary>
+    public SceneObject? ModalRoot { get; set; }
+
+    /// <summary>True when a modal root is up and <paramref name="target"/> is not part of it.</summary>
+    public bool IsBlockedByModal(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (ModalRoot is not { IsDestroyed: false, ActiveInHierarchy: true } modal)
+        {
+            return false;
+        }
+
+        for (Transform? t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject == modal)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public void SetSelected(SceneObject? target) => selected = target;
 
     public void ProcessInput(World world)
@@ -62,10 +88,16 @@ public sealed class EventSystem : IUiEventSystem
 
         if (pointer.Scroll != 0f)
         {
-            SceneObject? hit = Raycast(world, position);
+            SceneObject? hit = HitTest(world, position);
             ScrollView? view = hit is null ? null : UiRaycaster.FindUp<ScrollView>(hit);
             view?.Scroll(pointer.Scroll);
         }
+    }
+
+    private SceneObject? HitTest(World world, Vector2 position)
+    {
+        SceneObject? hit = Raycast(world, position);
+        return hit is not null && IsBlockedByModal(hit) ? null : hit;
     }
 
     private void PointerDown(World world, Vector2 position)
@@ -74,7 +106,7 @@ public sealed class EventSystem : IUiEventSystem
         CancelPress();
         EndDrag();
 
-        SceneObject? hit = Raycast(world, position);
+        SceneObject? hit = HitTest(world, position);
         pressPosition = position;
         dragHandler = hit is null ? null : UiRaycaster.FindUp<IUiDragHandler>(hit);
         Selectable? target = hit is null ? null : UiRaycaster.FindUp<Selectable>(hit);
@@ -133,7 +165,7 @@ public sealed class EventSystem : IUiEventSystem
 
     private void PointerUp(World world, Vector2 position)
     {
-        SceneObject? hit = Raycast(world, position);
+        SceneObject? hit = HitTest(world, position);
         EndDrag();
 
         Selectable? target = pressed;

@@ -23,6 +23,9 @@ public sealed class Keyboard
         }
     }
 
+    /// <summary>While true every key reads as up (a card over the game takes the input); presses made meanwhile are dropped.</summary>
+    public bool Suspended { get; set; }
+
     public bool IsHeld(Key key) => held[(int)key];
 
     public bool WasPressedThisFrame(Key key) => held[(int)key] && !previous[(int)key];
@@ -36,7 +39,7 @@ public sealed class Keyboard
         for (int i = 0; i < KeyCount; i++)
         {
             previous[i] = held[i];
-            held[i] = raw[i] || (pressedSinceLatch[i] && !previous[i]);
+            held[i] = !Suspended && (raw[i] || (pressedSinceLatch[i] && !previous[i]));
             pressedSinceLatch[i] = false;
         }
     }

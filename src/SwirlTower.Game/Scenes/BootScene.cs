@@ -19,6 +19,9 @@ public static class BootScene
 
         new SceneObject("boot").AddComponent<start>();
 
+        // Network B's banner starts here and stays through every later scene.
+        new SceneObject(NetworkBBanner.SceneObjectName).AddComponent<NetworkBBanner>();
+
         SceneObject canvasObject = UiParts.Canvas("BootUI").SceneObject;
         UiParts.Label(canvasObject.Transform, "title", UiParts.Centre, new Vector2(0f, 120f), new Vector2(1000f, 220f), "Swirl Tower", 150f, Palette.TitleText);
         UiParts.Label(canvasObject.Transform, "subtitle", UiParts.Centre, new Vector2(0f, -60f), new Vector2(1000f, 100f), "hold a flavour to pour", 60f, Palette.SoftText, bold: false);

@@ -50,7 +50,7 @@ public static class DecorateView
         }
 
         Transform root = ui.SceneObject.Transform;
-        Image view = UiParts.Panel(root, ViewName, UiParts.Bottom, new Vector2(0f, 215f), new Vector2(1040f, 400f), Palette.PanelFill, 60f);
+        Image view = UiParts.Panel(root, ViewName, UiParts.Bottom, new Vector2(0f, 215f + PlayScreen.BannerClearance + 40f), new Vector2(1040f, 400f), Palette.PanelFill, 60f);
         view.SceneObject.AddComponent<Outline>().EffectColor = Palette.PanelShade;
         UiParts.Label(view.Transform, "title", UiParts.TopLeft, new Vector2(250f, -52f), new Vector2(460f, 80f), "Add toppings!", 58f, Palette.TitleText);
         BuildDoneButton(view.Transform, ui);

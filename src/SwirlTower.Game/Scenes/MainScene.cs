@@ -60,5 +60,6 @@ public static class MainScene
         CupShopScreen.Build(world, ui, cups, controls);
         GalleryScreen.Build(world, ui, cups, controls);
         DeveloperTools.Build(world, content, ui, camera, cups);
+        AdControls.Build(ui, cups);
     }
 }

@@ -45,8 +45,8 @@ internal static class PlayControls
         ui.ImageCupCurrent = cup;
 
         ui.blueBtnNormal = BuildGlow(root, buttonParent);
-        ui.hand = BuildHand(root, "hand", new Vector2(225f, 480f));
-        ui.hand1 = BuildHand(root, "hand1", new Vector2(555f, 480f));
+        ui.hand = BuildHand(root, "hand", new Vector2(225f, 480f + PlayScreen.BannerClearance));
+        ui.hand1 = BuildHand(root, "hand1", new Vector2(555f, 480f + PlayScreen.BannerClearance));
         ui.levelCompletedPopup = BuildLevelCompleted(root);
     }
 

@@ -12,6 +12,9 @@ internal static class PlayScreen
     public const string ButtonParentName = "AllIceCreamButtonParent";
     public const string CaptureFrameName = "objToScreenshot";
 
+    /// <summary>How far the bottom controls sit above where they would without the banner (reference pixels).</summary>
+    public const float BannerClearance = 70f;
+
     /// <summary>Where the star row sits during play: under the target picture, as a fraction of the screen from the bottom-left.</summary>
     public static readonly Vector2 StarRowCentre = new(890f / 1080f, 1440f / 1920f);
 
@@ -81,7 +84,8 @@ internal static class PlayScreen
 
     private static SceneObject BuildSlots(World world, Transform root)
     {
-        SceneObject all = UiParts.Rect(root, ButtonParentName, UiParts.Bottom, new Vector2(0f, 200f), new Vector2(1080f, 320f));
+        // Raised clear of network B's banner strip at the bottom of the window.
+        SceneObject all = UiParts.Rect(root, ButtonParentName, UiParts.Bottom, new Vector2(0f, 200f + BannerClearance), new Vector2(1080f, 320f));
         string[] placeholders = { Flavours.Tokens[Flavours.Blue], Flavours.Tokens[Flavours.Mint], Flavours.Tokens[Flavours.White] };
         for (int i = 0; i < 3; i++)
         {

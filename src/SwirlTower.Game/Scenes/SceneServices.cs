@@ -21,5 +21,6 @@ internal static class SceneServices
         var ads = new SceneObject(AdsName);
         ads.AddComponent<my_networkA_ad>();
         ui.my_networkBAds = ads.AddComponent<my_networkB_AD>();
+        ui.my_networkBAds.uimanagernew = ui;
     }
 }

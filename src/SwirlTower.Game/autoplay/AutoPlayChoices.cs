@@ -16,12 +16,25 @@ public sealed class AutoPlayChoices
     public static readonly IReadOnlyList<string> ToppingButtons =
         new[] { "eggplant", "appple", "strawberry", "banana", "watermelon", "grape", "cherry", "lemon", "blackberry" };
 
+    /// <summary>How often the player takes the rewarded video for coins when it is offered.</summary>
+    public const float RewardedVideoChance = 0.35f;
+
     private readonly GameRandom random;
+
+    // Ad choices come from their own stream, so a run with ads makes the same level choices as one without.
+    private readonly GameRandom adRandom;
 
     public AutoPlayChoices(int seed)
     {
         random = new GameRandom(seed);
+        adRandom = new GameRandom(unchecked(seed * 31 + 7));
     }
+
+    /// <summary>Whether the player watches the offered video for coins.</summary>
+    public bool TakesRewardedVideo() => adRandom.Value < RewardedVideoChance;
+
+    /// <summary>Real seconds between an ad's close control waking up and the player pressing it.</summary>
+    public float AdReactionSeconds() => adRandom.Range(MinReactionSeconds, MaxReactionSeconds);
 
     /// <summary>Game seconds between seeing a control and tapping it.</summary>
     public float ReactionSeconds() => random.Range(MinReactionSeconds, MaxReactionSeconds);

@@ -34,6 +34,10 @@ public sealed class AutoPlayLevel
     [JsonPropertyName("toppings")]
     public List<string> Toppings { get; set; } = new();
 
+    /// <summary>The ads shown during the level, network and kind ("B interstitial", "A rewarded").</summary>
+    [JsonPropertyName("ads")]
+    public List<string> Ads { get; set; } = new();
+
     /// <summary>Full path of the design picture this level saved, or null when none appeared.</summary>
     [JsonPropertyName("savedDesign")]
     public string? SavedDesign { get; set; }

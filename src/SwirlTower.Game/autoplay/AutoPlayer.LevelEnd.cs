@@ -36,12 +36,20 @@ public sealed partial class AutoPlayer
 
         yield return Tap(ResultNextButton, ControlTimeout, played);
         float offerStart = World.Time.Time;
-        if (session!.Choices.Decorates())
+        int thankYous = ui?.counter ?? 0;
+        yield return MaybeWatchVideo(played, offerStart);
+        bool rewardedThankYou = ui is not null && ui.counter != thankYous;
+        if (!rewardedThankYou && session!.Choices.Decorates())
         {
             yield return Decorate(level, played, offerStart);
         }
 
-        yield return Tap(ThankYouButton, ControlTimeout, played, CountUpFinished);
+        // A paid video has started the thank-you already; there is no match result to serve from.
+        if (!rewardedThankYou)
+        {
+            yield return Tap(ThankYouButton, ControlTimeout, played, CountUpFinished);
+        }
+
         level.Match = levels!.matchPercentage;
         level.Stars = LitStars();
 
@@ -55,13 +63,13 @@ public sealed partial class AutoPlayer
         if (levels.icpdetails == played)
         {
             // Not completed, so not listed; the run ends here.
-            session.GiveUp($"level {level.Level}: the next level did not load within {ControlTimeout} s of the thank-you.");
+            session!.GiveUp($"level {level.Level}: the next level did not load within {ControlTimeout} s of the thank-you.");
             yield break;
         }
 
         level.CoinsAfter = levels.Highscoreint;
         level.SavedDesign = NewestNewDesign(designs, before);
-        session.Complete(level);
+        session!.Complete(level);
         phase = Phase.WaitingForLevel;
     }
 
@@ -124,7 +132,7 @@ public sealed partial class AutoPlayer
     /// Waits for the named control to show (and <paramref name="ready"/>, given the seconds it has
     /// shown, to agree), reacts, and taps it; <see cref="tapped"/> tells how it went.
     /// </summary>
-    private IEnumerator Tap(string name, float timeout, IceCreamPiecesDetails played, Func<float, bool>? ready = null)
+    private IEnumerator Tap(string name, float timeout, IceCreamPiecesDetails played, Func<float, bool>? ready = null, Func<float>? reaction = null)
     {
         tapped = false;
         float deadline = World.Time.Time + timeout;
@@ -159,11 +167,11 @@ public sealed partial class AutoPlayer
             yield return null;
         }
 
-        yield return new WaitForSeconds(session!.Choices.ReactionSeconds());
+        yield return new WaitForSeconds(reaction?.Invoke() ?? session!.Choices.ReactionSeconds());
         tapped = ControlPress.Click(World, name);
         if (!tapped)
         {
-            session.Warn($"level {levels!.currentLevel}: '{name}' went away before it could be tapped.");
+            session!.Warn($"level {levels!.currentLevel}: '{name}' went away before it could be tapped.");
         }
     }
 

@@ -39,6 +39,12 @@ public sealed partial class AutoPlayer : Component
             return;
         }
 
+        // A card over the game stops everything else; the player deals with it first.
+        if (HandleAd())
+        {
+            return;
+        }
+
         switch (phase)
         {
             case Phase.WaitingForLevel:
@@ -80,7 +86,11 @@ public sealed partial class AutoPlayer : Component
         }
     }
 
-    protected override void OnDisable() => ReleaseAll();
+    protected override void OnDisable()
+    {
+        ReleaseAll();
+        ListenToAds(false);
+    }
 
     private void StartLevel()
     {
@@ -115,6 +125,7 @@ public sealed partial class AutoPlayer : Component
         levels = Find(MainScene.LevelManagerName)?.GetComponent<LevelManager>();
         machine = levels?.machine;
         ui = Find(UIManager.SceneObjectName)?.GetComponent<UIManager>();
+        ListenToAds(true);
         return levels is not null && machine is not null;
     }
 }

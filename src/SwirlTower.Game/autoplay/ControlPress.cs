@@ -33,6 +33,12 @@ public static class ControlPress
             return null;
         }
 
+        // Under a full-window ad nothing but the ad can be tapped.
+        if ((world.EventSystem as EventSystem)?.IsBlockedByModal(control) == true)
+        {
+            return null;
+        }
+
         // A panel parked off screen (the result panel hides that way) is out of reach of a finger.
         UiRect? rect = control.GetComponent<UiRect>();
         if (rect is not null && world.Screen.Width > 0 && world.Screen.Height > 0)

@@ -151,7 +151,8 @@ public sealed partial class Set_Active_CakeCup
         countapple = 1;
         countbanana = 1;
         eggplantunlocked = appleunlocked = strawberryunlocked = bananaunlocked = true;
-        watermelonunlocked = false;
+        // Follows the bought state, so a bought watermelon no longer offers its video.
+        watermelonunlocked = iswatermelonstate.Contains(UnlockedMark, StringComparison.Ordinal);
         isparticleeggplantmarked = isparticleappledmarked = isparticlestrawberrymarked = string.Empty;
         isparticlebananamarked = isparticlewatermelonmarked = string.Empty;
 

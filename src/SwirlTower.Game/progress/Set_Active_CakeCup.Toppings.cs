@@ -77,8 +77,35 @@ public sealed partial class Set_Active_CakeCup
 
         if (TryBuy(ref iswatermelonstate, watermelonfruit, pricetounlock, watermelon ?? pressed))
         {
+            watermelonunlocked = true;
             SwitchWatermelonOn(pressed, emitter);
         }
+    }
+
+    /// <summary>A finished watermelon video: the watermelon is unlocked and switched on as a purchase would, without taking coins.</summary>
+    public void UnlockWatermelonByVideo()
+    {
+        if (iswatermelonstate != locked)
+        {
+            return;
+        }
+
+        iswatermelonstate = unlocked;
+        watermelonunlocked = true;
+        iswatermelonunlockedbyvideo = true;
+        Store.SetString(watermelonfruit, unlocked);
+        if (Ui?.Particle_coin is { } coin)
+        {
+            coin.SetActive(true);
+            SystemOf(coin)?.Play();
+        }
+
+        if (watermelon is not null)
+        {
+            ShowBoughtLook(watermelon);
+        }
+
+        SwitchWatermelonOn(watermelon, Ui?.particle_watermelon);
     }
 
     public void setparticlesgrapereal(int pricetounlock) =>

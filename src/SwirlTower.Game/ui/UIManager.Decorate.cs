@@ -40,8 +40,11 @@ public sealed partial class UIManager
             AddCoinAmount.Value = "+" + CoinsWonForLevel.ToString(CultureInfo.InvariantCulture);
         }
 
+        int thankYousBefore = counter;
         yield return new WaitForSeconds(3.5f);
-        if (isbuttondecoratedclick)
+
+        // A rewarded video watched on the offer has started the thank-you already; the match result would only run under it.
+        if (isbuttondecoratedclick || counter != thankYousBefore)
         {
             yield break;
         }

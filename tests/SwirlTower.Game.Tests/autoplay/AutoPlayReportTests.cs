@@ -14,7 +14,7 @@ public sealed class AutoPlayReportTests
         {
             Levels =
             {
-                new AutoPlayLevel { Level = 1, Pieces = 412, Match = 100, Stars = 3, CoinsBefore = 0, CoinsAfter = 400, Decorated = true, Toppings = { "apple" }, SavedDesign = "/d/SavedCakeDesign/Saved_cake_design1.png" },
+                new AutoPlayLevel { Level = 1, Pieces = 412, Match = 100, Stars = 3, CoinsBefore = 0, CoinsAfter = 400, Decorated = true, Toppings = { "apple" }, Ads = { "B interstitial", "A rewarded" }, SavedDesign = "/d/SavedCakeDesign/Saved_cake_design1.png" },
                 new AutoPlayLevel { Level = 2, Pieces = 9, Match = 0, Stars = 0, CoinsBefore = 400, CoinsAfter = 400 },
             },
             Frames = 12345,
@@ -30,15 +30,17 @@ public sealed class AutoPlayReportTests
         Assert.Equal(2, root.GetProperty("errors").GetInt32());
         JsonElement first = root.GetProperty("levels")[0];
         Assert.Equal(
-            new[] { "level", "pieces", "match", "stars", "coinsBefore", "coinsAfter", "decorated", "toppings", "savedDesign" },
+            new[] { "level", "pieces", "match", "stars", "coinsBefore", "coinsAfter", "decorated", "toppings", "ads", "savedDesign" },
             first.EnumerateObject().Select(p => p.Name));
         Assert.Equal((1, 412, 100, 3, 0, 400, true), (first.GetProperty("level").GetInt32(), first.GetProperty("pieces").GetInt32(), first.GetProperty("match").GetInt32(),
             first.GetProperty("stars").GetInt32(), first.GetProperty("coinsBefore").GetInt32(), first.GetProperty("coinsAfter").GetInt32(), first.GetProperty("decorated").GetBoolean()));
         Assert.Equal("apple", first.GetProperty("toppings")[0].GetString());
+        Assert.Equal(new[] { "B interstitial", "A rewarded" }, first.GetProperty("ads").EnumerateArray().Select(a => a.GetString()));
         Assert.Equal("/d/SavedCakeDesign/Saved_cake_design1.png", first.GetProperty("savedDesign").GetString());
         JsonElement second = root.GetProperty("levels")[1];
         Assert.Equal(JsonValueKind.Null, second.GetProperty("savedDesign").ValueKind);
         Assert.Equal(0, second.GetProperty("toppings").GetArrayLength());
+        Assert.Equal(0, second.GetProperty("ads").GetArrayLength());
         Assert.False(second.GetProperty("decorated").GetBoolean());
         Assert.Single(Directory.GetFiles(folder));
     }

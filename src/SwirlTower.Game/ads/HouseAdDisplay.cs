@@ -1,0 +1,218 @@
+using System.Globalization;
+using System.Numerics;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Graphics;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.Services;
+using SwirlTower.Engine.UI;
+using SwirlTower.Game.Scenes;
+
+namespace SwirlTower.Game;
+
+/// <summary>
+/// Shows the local networks' ads on a canvas above everything: a full-window card advertising one
+/// of the game's own cups or toppings, and the banner strip at the bottom. While the card is up the
+/// game stands still (time scale 0, keys ignored, the pointer reaches only the card); the card counts
+/// in real frame time, so its own timers run while the game's are stopped.
+/// </summary>
+public sealed class HouseAdDisplay : Component, IAdDisplay
+{
+    public const string SceneObjectName = "AdCanvas";
+    public const string CardName = "AdCard";
+    public const string CloseButtonName = "AdCloseButton";
+    public const string ActionButtonName = "AdActionButton";
+    public const string BannerName = "AdBanner";
+
+    /// <summary>An interstitial can be closed after this many seconds.</summary>
+    public const float InterstitialCloseSeconds = 3f;
+
+    /// <summary>A rewarded ad pays once this countdown has run out.</summary>
+    public const float RewardedSeconds = 5f;
+
+    /// <summary>Height of the banner strip in reference pixels; the play screen keeps its buttons above it.</summary>
+    public const float BannerHeight = BannerLayout.Height;
+
+    public SceneObject? card;
+    public SceneObject? banner;
+    public Text? headline;
+    public Text? caption;
+    public Text? countdown;
+    public Text? networkLine;
+    public Image? art;
+    public Button? closeButton;
+    public Button? actionButton;
+
+    private IAdViewListener? listener;
+    private AdFormat format;
+    private float shownSeconds;
+    private bool rewarded;
+    private float timeScaleBefore = 1f;
+    private int adsShown;
+    private int shownCountdown = -1;
+
+    public bool IsShowingFullScreen => listener is not null;
+
+    /// <summary>True once the card's close control takes a press.</summary>
+    public bool CanClose => listener is not null && closeButton is { Interactable: true };
+
+    /// <summary>True while a rewarded card is still counting down to its reward.</summary>
+    public bool RewardPending => listener is not null && format == AdFormat.Rewarded && !rewarded;
+
+    /// <summary>Seconds the card has been up, in real frame time.</summary>
+    public float ShownSeconds => shownSeconds;
+
+    public bool IsBannerShown => banner is { ActiveSelf: true };
+
+    /// <summary>The display of <paramref name="world"/>, built (and kept across scene loads) on first use.</summary>
+    public static HouseAdDisplay Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Scene.FindIncludingInactive(SceneObjectName)?.GetComponent<HouseAdDisplay>() is { IsDestroyed: false } display)
+        {
+            return display;
+        }
+
+        Canvas canvas = UiParts.Canvas(SceneObjectName);
+        canvas.SortOrder = 1000;
+        world.DontDestroyOnLoad(canvas.SceneObject);
+        HouseAdDisplay built = canvas.SceneObject.AddComponent<HouseAdDisplay>();
+        // The card comes second so that it covers the banner too.
+        BannerLayout.Build(canvas.Transform, built);
+        HouseAdCard.Build(canvas.Transform, built);
+        return built;
+    }
+
+    public bool ShowFullScreen(string network, string kind, AdFormat format, IAdViewListener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (this.listener is not null || card is null)
+        {
+            return false;
+        }
+
+        this.listener = listener;
+        this.format = format;
+        shownSeconds = 0f;
+        rewarded = false;
+        shownCountdown = -1;
+        HouseAdCard.Fill(this, adsShown++, network, kind);
+        card.SetActive(true);
+        Pause(true);
+        Refresh();
+        listener.AdOpened();
+        return true;
+    }
+
+    public void ShowBanner(string network) => banner?.SetActive(true);
+
+    public void HideBanner() => banner?.SetActive(false);
+
+    /// <summary>The close control's press: ends the ad, with its reward if the countdown had run out.</summary>
+    public void CloseAd()
+    {
+        if (listener is null || !CanClose)
+        {
+            return;
+        }
+
+        IAdViewListener closing = listener;
+        listener = null;
+        card?.SetActive(false);
+        Pause(false);
+        closing.AdClosed(rewarded);
+    }
+
+    public void ClickAd() => listener?.AdClicked();
+
+    protected override void Update()
+    {
+        if (listener is null)
+        {
+            return;
+        }
+
+        // Real frame time: game time stands still while the card is up.
+        shownSeconds += World.Time.RealDeltaTime;
+        if (format == AdFormat.Rewarded && !rewarded && shownSeconds >= RewardedSeconds)
+        {
+            rewarded = true;
+            listener.AdRewarded();
+        }
+
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listener is not null)
+        {
+            listener = null;
+            Pause(false);
+        }
+    }
+
+    private void Refresh()
+    {
+        // The line changes once a second; it is rebuilt only then, not every frame.
+        float left = (format == AdFormat.Interstitial ? InterstitialCloseSeconds : RewardedSeconds) - shownSeconds;
+        int shown = rewarded ? -2 : (int)MathF.Ceiling(MathF.Max(0f, left));
+        if (shown == shownCountdown)
+        {
+            return;
+        }
+
+        shownCountdown = shown;
+        if (format == AdFormat.Interstitial)
+        {
+            SetClose(left <= 0f);
+            SetCountdown(left > 0f ? "Close in " + Seconds(left) : string.Empty);
+            return;
+        }
+
+        // A rewarded ad can be left at any time; only a finished one pays.
+        SetClose(true);
+        SetCountdown(rewarded ? "Reward earned!" : "Reward in " + Seconds(left));
+    }
+
+    private void SetClose(bool active)
+    {
+        if (closeButton is not null)
+        {
+            closeButton.Interactable = active;
+            if (closeButton.TargetGraphic is { } face)
+            {
+                face.Color = face.Color with { A = active ? 1f : 0.35f };
+            }
+        }
+    }
+
+    private void SetCountdown(string text)
+    {
+        if (countdown is not null && countdown.Value != text)
+        {
+            countdown.Value = text;
+        }
+    }
+
+    private static string Seconds(float left) => ((int)MathF.Ceiling(MathF.Max(0f, left))).ToString(CultureInfo.InvariantCulture);
+
+    private void Pause(bool on)
+    {
+        World world = World;
+        if (on)
+        {
+            timeScaleBefore = world.Time.TimeScale;
+            world.Time.TimeScale = 0f;
+        }
+        else
+        {
+            world.Time.TimeScale = timeScaleBefore;
+        }
+
+        world.Keyboard.Suspended = on;
+        if (world.EventSystem is EventSystem events)
+        {
+            events.ModalRoot = on ? card : null;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Services;
+
+namespace SwirlTower.Game;
+
+/// <summary>The analytics service on disk: initialisation opens &lt;data&gt;/analytics.db, and every event becomes one committed row.</summary>
+public sealed class SqliteAnalytics : IAnalyticsService, IDisposable
+{
+    public const string ProgressionKind = "progression";
+
+    private readonly string path;
+    private AnalyticsDatabase? database;
+    private bool failed;
+
+    public SqliteAnalytics(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        this.path = path;
+    }
+
+    public bool IsOpen => database is not null;
+
+    public void Initialize()
+    {
+        if (database is not null || failed)
+        {
+            return;
+        }
+
+        try
+        {
+            database = AnalyticsDatabase.Open(path);
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // The game plays on without its log.
+            failed = true;
+            Log.Exception(exception, $"Analytics log '{path}' could not be opened; events are not kept this run");
+        }
+    }
+
+    public void NewProgressionEvent(ProgressionEvent progression)
+    {
+        if (database is null)
+        {
+            return;
+        }
+
+        string time = new DateTime(LocalClock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        try
+        {
+            database.Append(new AnalyticsRow(time, ProgressionKind, StatusText(progression.Status), progression.Progression01, progression.Progression02, progression.Progression03, progression.Score));
+        }
+        catch (SqliteException exception)
+        {
+            Log.Exception(exception, $"Analytics log '{path}': an event could not be written");
+        }
+    }
+
+    public static string StatusText(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => "start",
+        ProgressionStatus.Complete => "complete",
+        _ => "fail",
+    };
+
+    public void Dispose()
+    {
+        database?.Dispose();
+        database = null;
+    }
+}
