@@ -149,6 +149,26 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>The first object named <paramref name="name"/> anywhere below this one (depth first, inactive ones included), or null.</summary>
+    public Transform? FindInDescendants(string name)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform child = children[i];
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+
+            if (child.FindInDescendants(name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
     public bool IsChildOf(Transform other)
     {
         for (Transform? t = this; t is not null; t = t.Parent)

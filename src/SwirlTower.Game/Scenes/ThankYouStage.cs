@@ -58,7 +58,7 @@ public static class ThankYouStage
     /// <summary>The top of the last customer's palm in world space; they all hold the hand out at the same place.</summary>
     private static Vector3 Landing(SceneObject customer, CustomerLook look)
     {
-        Transform? hand = FindBelow(customer.Transform, "RightHand");
+        Transform? hand = customer.Transform.FindInDescendants("RightHand");
         if (hand is null)
         {
             return TakeOff;
@@ -119,24 +119,5 @@ public static class ThankYouStage
         }
 
         return clip;
-    }
-
-    private static Transform? FindBelow(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            Transform child = root.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindBelow(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

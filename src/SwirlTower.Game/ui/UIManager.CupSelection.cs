@@ -101,7 +101,7 @@ public sealed partial class UIManager
         }
 
         // The marker of this cup: a preview cup left from the level end has one too.
-        if (Ground is not null && FindInTree(cup.Transform, CupTemplates.GroundBoxName) is { } marker)
+        if (Ground is not null && cup.Transform.FindInDescendants(CupTemplates.GroundBoxName) is { } marker)
         {
             Vector3 p = Ground.Transform.Position;
             Ground.Transform.Position = new Vector3(p.X, marker.Position.Y, p.Z);
@@ -181,24 +181,5 @@ public sealed partial class UIManager
         {
             Set_Active_CakeCup.SetHighlight(buttons.GetChild(i).SceneObject, false);
         }
-    }
-
-    private static Transform? FindInTree(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            Transform child = root.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child;
-            }
-
-            if (FindInTree(child, name) is { } deeper)
-            {
-                return deeper;
-            }
-        }
-
-        return null;
     }
 }

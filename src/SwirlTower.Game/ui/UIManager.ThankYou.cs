@@ -56,7 +56,7 @@ public sealed partial class UIManager
         }
 
         SceneObject? customer = PickCustomer();
-        SceneObject? hand = customer is null ? null : FindBelow(customer.Transform, CustomerHandName);
+        SceneObject? hand = customer is null ? null : customer.Transform.FindInDescendants(CustomerHandName)?.SceneObject;
         hand ??= Find(CustomerHandName);
         yield return new WaitForSeconds(4f);
 
@@ -158,25 +158,5 @@ public sealed partial class UIManager
         customer.GetComponentInChildren<Animator>()?.Play(CustomerIdleState);
         ChosenCustomer = customer;
         return customer;
-    }
-
-    /// <summary>The first object named <paramref name="name"/> in the tree below <paramref name="root"/>, depth first.</summary>
-    private static SceneObject? FindBelow(Transform root, string name)
-    {
-        for (int i = 0; i < root.ChildCount; i++)
-        {
-            Transform child = root.GetChild(i);
-            if (child.SceneObject.Name == name)
-            {
-                return child.SceneObject;
-            }
-
-            if (FindBelow(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
