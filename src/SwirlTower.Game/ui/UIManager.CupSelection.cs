@@ -124,18 +124,9 @@ public sealed partial class UIManager
     /// </summary>
     public void EnsureCupLists()
     {
-        if (CakeCupsToUnlock.Count > 0)
+        if (CakeCupsToUnlock.Count == 0)
         {
-            return;
-        }
-
-        for (int copy = 0; copy < 3; copy++)
-        {
-            foreach (string cup in Content.CupTemplates.Names)
-            {
-                CakeCupsToUnlock.Add(cup);
-                ImageCupCurrentList.Add(cup + CupImageSuffix);
-            }
+            FillCupLists();
         }
     }
 
