@@ -93,7 +93,7 @@ internal sealed class CommandLine
     private readonly Option<string?> open = new("--open")
     {
         Description = "Open a screen once the game has started: cups (the cup shop), gallery or home",
-        HelpName = "SCREEN",
+        HelpName = "cups|gallery|home",
         Arity = ArgumentArity.ExactlyOne,
     };
 
@@ -155,7 +155,7 @@ internal sealed class CommandLine
 
     private readonly Command authorLevels = new(AuthorLevelsCommand, "Replay every level's pour script, rewrite its target order and photograph its target picture");
 
-    private readonly Command bench = new(BenchCommand, "Measure frame, merge, memory and start-up costs against their goals (run by hand; the window part needs a display)");
+    private readonly Command bench = new(BenchCommand, "Measure frame, merge, memory, start-up and gallery costs against their goals (run by hand; the window part needs a display)");
 
     private readonly Argument<string[]> benchParts = new("PART")
     {
