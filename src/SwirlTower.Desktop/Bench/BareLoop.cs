@@ -64,7 +64,7 @@ internal sealed unsafe class BareLoop : IDisposable
 
             DrawRecording.MeshDraw draw = recording.Draws[i];
             material.Maps[0].Color = ColorConvert.ToRaylib(draw.Color);
-            Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(draw.Model));
+            gpu.Draw(material, Matrix4x4.Transpose(draw.Model));
         }
 
         if (shadows.Length > 0)
@@ -75,7 +75,7 @@ internal sealed unsafe class BareLoop : IDisposable
             {
                 if (shadows[i] is { } gpu)
                 {
-                    Raylib.DrawMesh(gpu.Mesh, shadowMaterial, Matrix4x4.Transpose(recording.Shadows[i].Model));
+                    gpu.Draw(shadowMaterial, Matrix4x4.Transpose(recording.Shadows[i].Model));
                 }
             }
 

@@ -71,7 +71,7 @@ internal sealed class PourRig
     }
 
     /// <summary>A twelve-turn helix walked slowly: room for well over 2,000 pieces.</summary>
-    private static LevelData LongLevel()
+    public static LevelData LongLevel()
     {
         var points = new List<float[]>();
         const float turns = 12f;

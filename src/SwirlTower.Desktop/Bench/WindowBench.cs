@@ -3,6 +3,7 @@ using SwirlTower.Engine;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.UI;
 using SwirlTower.Game;
+using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 
 namespace SwirlTower.Desktop.Bench;
@@ -17,6 +18,8 @@ internal static class WindowBench
     private const int Rounds = 8;
     private const int FramesPerRound = 8;
     private const float EndOfLevelT = 0.8f;
+    private const int LongPourPieces = 2000;
+    private const int MergeStretchFrames = 500;
 
     public static void Run(List<BenchFigure> figures, CommandLineOptions options, string levels)
     {
@@ -26,42 +29,8 @@ internal static class WindowBench
         {
             using (platform)
             {
-                var world = new World { PersistentDataPath = data };
-                GameScenes.Install(world, levels);
-                RaylibPlatform.ReportScreen(world);
-                using RaylibRenderer renderer = RaylibRenderer.Attach(world);
-                world.Scenes.Load(BootScene.Name);
-                var host = new GameHost(world, new BenchPlatform(renderer));
-
-                // The menus and start-up need no pictures: run them without drawing.
-                world.Renderer = null;
-                RunFrames(host, 240);
-                IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
-                    ?? throw new InvalidOperationException("the main scene has no cream machine.");
-                world.Renderer = renderer;
-                RunFrames(host, 20);
-                (double idleRatio, double idleGame, double idleBare, _) = Compare(host, renderer, () => true);
-
-                world.Renderer = null;
-                world.Keyboard.SetRaw(Key.A, true);
-                world.Keyboard.SetRaw(Key.S, true);
-                int guard = 20000;
-                while (machine.NormalizedT < EndOfLevelT && !machine.iceCreamFinished && guard-- > 0)
-                {
-                    host.RunFrame();
-                }
-
-                world.Renderer = renderer;
-                RunFrames(host, 10);
-                int pieces = machine.orderOfPieces.Count;
-                (double pourRatio, double pourGame, double pourBare, int draws) = Compare(host, renderer, () => !machine.iceCreamFinished);
-
-                figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.15));
-                figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces)", pourGame, "ms", null));
-                figures.Add(new BenchFigure($"  pouring frame, bare loop ({draws} draws)", pourBare, "ms", null));
-                figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.15));
-                figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
-                figures.Add(new BenchFigure("  idle frame, bare loop", idleBare, "ms", null));
+                LevelOne(figures, data, levels);
+                LongPour(figures, data);
             }
         }
         finally
@@ -74,6 +43,99 @@ internal static class WindowBench
             {
             }
         }
+    }
+
+    /// <summary>Level 1: idle at its start, pouring at its end.</summary>
+    private static void LevelOne(List<BenchFigure> figures, string data, string levels)
+    {
+        var world = new World { PersistentDataPath = data };
+        GameScenes.Install(world, levels);
+        RaylibPlatform.ReportScreen(world);
+        using RaylibRenderer renderer = RaylibRenderer.Attach(world);
+        world.Scenes.Load(BootScene.Name);
+        var host = new GameHost(world, new BenchPlatform(renderer));
+
+        // The menus and start-up need no pictures: run them without drawing.
+        world.Renderer = null;
+        RunFrames(host, 240);
+        IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
+            ?? throw new InvalidOperationException("the main scene has no cream machine.");
+        world.Renderer = renderer;
+        RunFrames(host, 20);
+        (double idleRatio, double idleGame, double idleBare, _) = Compare(host, renderer, () => true);
+
+        world.Renderer = null;
+        world.Keyboard.SetRaw(Key.A, true);
+        world.Keyboard.SetRaw(Key.S, true);
+        int guard = 20000;
+        while (machine.NormalizedT < EndOfLevelT && !machine.iceCreamFinished && guard-- > 0)
+        {
+            host.RunFrame();
+        }
+
+        world.Renderer = renderer;
+        RunFrames(host, 10);
+        int pieces = machine.orderOfPieces.Count;
+        (double pourRatio, double pourGame, double pourBare, int draws) = Compare(host, renderer, () => !machine.iceCreamFinished);
+
+        figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.15));
+        figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces)", pourGame, "ms", null));
+        figures.Add(new BenchFigure($"  pouring frame, bare loop ({draws} draws)", pourBare, "ms", null));
+        figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.15));
+        figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
+        figures.Add(new BenchFigure("  idle frame, bare loop", idleBare, "ms", null));
+    }
+
+    /// <summary>
+    /// The bench's long helix poured to about 2,000 pieces, where the merged meshes pass what 16-bit
+    /// indices reach and every 100 pieces a merge grows them: the pouring frame against the bare loop,
+    /// and the frames that upload a merge against the others of a stretch that crosses several merges.
+    /// </summary>
+    private static void LongPour(List<BenchFigure> figures, string data)
+    {
+        var world = new World { PersistentDataPath = data };
+        GameScenes.Install(world, w => LevelCatalog.SingleLevel(w, PourRig.LongLevel()));
+        RaylibPlatform.ReportScreen(world);
+        using RaylibRenderer renderer = RaylibRenderer.Attach(world);
+        world.Scenes.Load(MainScene.Name);
+        var host = new GameHost(world, new BenchPlatform(renderer));
+        world.Renderer = null;
+        RunFrames(host, 200);
+        IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
+            ?? throw new InvalidOperationException("the main scene has no cream machine.");
+        world.Keyboard.SetRaw(Key.A, true);
+        world.Keyboard.SetRaw(Key.S, true);
+        int guard = 40000;
+        while (machine.orderOfPieces.Count < LongPourPieces && !machine.iceCreamFinished && guard-- > 0)
+        {
+            host.RunFrame();
+        }
+
+        if (machine.orderOfPieces.Count < LongPourPieces)
+        {
+            throw new InvalidOperationException($"the long pour ended at {machine.orderOfPieces.Count} pieces, short of {LongPourPieces}.");
+        }
+
+        world.Renderer = renderer;
+        RunFrames(host, 10);
+        int pieces = machine.orderOfPieces.Count;
+        (double ratio, double game, double bare, int draws) = Compare(host, renderer, () => !machine.iceCreamFinished);
+
+        // The frames that upload a merge, against the frames around them.
+        var mergeFrames = new List<double>();
+        var otherFrames = new List<double>();
+        for (int i = 0; i < MergeStretchFrames && !machine.iceCreamFinished; i++)
+        {
+            int uploads = renderer.Meshes.Uploads + renderer.Meshes.Appends;
+            double time = BenchTiming.Time(() => host.RunFrame());
+            (renderer.Meshes.Uploads + renderer.Meshes.Appends != uploads ? mergeFrames : otherFrames).Add(time);
+        }
+
+        figures.Add(new BenchFigure("long pour frame, game / bare loop", ratio, "x", 1.15));
+        figures.Add(new BenchFigure($"  long pour frame, game ({pieces}+ pieces)", game, "ms", null));
+        figures.Add(new BenchFigure($"  long pour frame, bare loop ({draws} draws)", bare, "ms", null));
+        figures.Add(new BenchFigure($"  long pour, frame uploading a merge ({mergeFrames.Count} of {MergeStretchFrames})", BenchTiming.Median(mergeFrames), "ms", null));
+        figures.Add(new BenchFigure("  long pour, the other frames", BenchTiming.Median(otherFrames), "ms", null));
     }
 
     /// <summary>Rounds of game frames and bare frames of what the game drew; the median ratio of the rounds and the median frames.</summary>

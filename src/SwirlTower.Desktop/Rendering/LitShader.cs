@@ -89,6 +89,13 @@ internal sealed class LitShader : IDisposable
     private readonly int smoothnessLocation;
     private readonly int litLocation;
     private readonly int hasNormalsLocation;
+    private Vector3? lightDirection;
+    private Vector3? lightColor;
+    private Vector3? ambient;
+    private Vector3? viewPosition;
+    private int? lit;
+    private int? hasNormals;
+    private float? smoothness;
 
     public LitShader()
     {
@@ -107,18 +114,47 @@ internal sealed class LitShader : IDisposable
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
     {
-        Raylib.SetShaderValue(Shader, lightDirectionLocation, lightDirection, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightColorLocation, lightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPositionLocation, viewPosition, ShaderUniformDataType.Vec3);
+        Set(lightDirectionLocation, ref this.lightDirection, lightDirection);
+        Set(lightColorLocation, ref this.lightColor, lightColor);
+        Set(ambientLocation, ref this.ambient, ambient);
+        Set(viewPositionLocation, ref this.viewPosition, viewPosition);
     }
 
     public void SetSurface(bool lit, bool hasNormals, float smoothness)
     {
-        Raylib.SetShaderValue(Shader, litLocation, lit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, hasNormalsLocation, hasNormals ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, smoothnessLocation, Math.Clamp(smoothness, 0f, 1f), ShaderUniformDataType.Float);
+        Set(litLocation, ref this.lit, lit ? 1 : 0);
+        Set(hasNormalsLocation, ref this.hasNormals, hasNormals ? 1 : 0);
+        Set(smoothnessLocation, ref this.smoothness, Math.Clamp(smoothness, 0f, 1f));
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    // A program keeps its uniforms between draws, and each raylib upload binds and unbinds the
+    // program: set a value only when it differs from the one the program already holds.
+    private void Set(int location, ref Vector3? held, Vector3 value)
+    {
+        if (held != value)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+            held = value;
+        }
+    }
+
+    private void Set(int location, ref int? held, int value)
+    {
+        if (held != value)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+            held = value;
+        }
+    }
+
+    private void Set(int location, ref float? held, float value)
+    {
+        if (held != value)
+        {
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+            held = value;
+        }
+    }
 }

@@ -300,7 +300,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            Raylib.DrawMesh(gpu.Mesh, shadowMaterial, Matrix4x4.Transpose(model * project));
+            gpu.Draw(shadowMaterial, Matrix4x4.Transpose(model * project));
             Recording?.Shadows.Add((mesh, model * project));
         }
 
@@ -358,7 +358,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shader.SetSurface(lit, gpu.HasNormals, surface.Smoothness);
         material.Maps[0].Texture.Id = TextureId(surface.MainTexture);
         material.Maps[0].Color = ColorConvert.ToRaylib(surface.Color * tint);
-        Raylib.DrawMesh(gpu.Mesh, material, Matrix4x4.Transpose(model));
+        gpu.Draw(material, Matrix4x4.Transpose(model));
         Recording?.Draws.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent));
     }
 

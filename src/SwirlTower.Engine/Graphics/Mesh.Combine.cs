@@ -89,6 +89,7 @@ public sealed partial class Mesh
     private void Append(ReadOnlySpan<CombineInstance> entries, CombineTotals totals, bool mergeSubMeshes, bool exact)
     {
         int firstNewVertex = vertexCount;
+        VertexAttributes carried = present;
         EnsureCapacity(vertexCount + totals.Vertices, exact);
         AddAttributes(totals.Attributes);
 
@@ -147,7 +148,15 @@ public sealed partial class Mesh
         }
 
         GrowBounds(firstNewVertex);
-        Changed();
+        if (exact || present != carried)
+        {
+            // A combine from scratch replaced everything; a new attribute gave the old vertices defaults.
+            Changed();
+        }
+        else
+        {
+            Appended();
+        }
     }
 
     private void CopyVertices(Mesh source, Matrix4x4 matrix, bool mirrored, int at)

@@ -58,6 +58,14 @@ public sealed partial class Mesh
     /// <summary>Bumped by every change; the renderer re-uploads when it no longer matches.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// The version since which every change only appended combined entries (<see cref="AppendCombined"/>):
+    /// a copy taken at this version or later is brought up to date by adding the vertices past the ones
+    /// it holds and the indices past the ones each of its sub-meshes holds; those new triangles use only
+    /// the new vertices, and nothing it already holds changed.
+    /// </summary>
+    public int AppendOnlySinceVersion { get; private set; }
+
     /// <summary>Set by <see cref="MarkDynamic"/>: the mesh changes often, so the renderer keeps it in a streaming buffer.</summary>
     public bool IsDynamic { get; private set; }
 
@@ -208,7 +216,14 @@ public sealed partial class Mesh
 
     public override string ToString() => $"Mesh '{Name}' ({vertexCount} vertices, {subMeshCount} sub-meshes)";
 
-    private void Changed() => Version++;
+    private void Changed()
+    {
+        Version++;
+        AppendOnlySinceVersion = Version;
+    }
+
+    /// <summary>A change that only appended vertices and the triangles over them.</summary>
+    private void Appended() => Version++;
 
     private void SetAttribute<T>(ref T[] buffer, VertexAttributes flag, ReadOnlySpan<T> values, string what)
     {

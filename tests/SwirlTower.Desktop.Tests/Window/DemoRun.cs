@@ -26,6 +26,7 @@ internal sealed class DemoRun
         var error = new StringWriter();
         World? seen = null;
         CaptureProbe? probe = null;
+        ChunkedMeshProbe? chunkProbe = null;
         ExitCode = Program.Run(
             ["--demo", "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(Folder, "data")],
             TextWriter.Null,
@@ -35,10 +36,12 @@ internal sealed class DemoRun
                 seen = world;
                 probe = world.CreateObject("CaptureProbe").AddComponent<CaptureProbe>();
                 probe.LargeScreenshotPath = large;
+                chunkProbe = world.CreateObject("ChunkedMeshProbe").AddComponent<ChunkedMeshProbe>();
             });
         Error = error.ToString();
         World = seen ?? throw new InvalidOperationException($"The demo did not start: {Error}");
         Probe = probe!;
+        ChunkProbe = chunkProbe!;
         Renderer = (RaylibRenderer)World.Renderer!;
         Camera = World.Find(DemoScene.CameraName)!.GetComponent<Camera>()!;
         Screenshot = ImageCodec.DecodeFile(ScreenshotPath);
@@ -58,6 +61,8 @@ internal sealed class DemoRun
     public World World { get; }
 
     public CaptureProbe Probe { get; }
+
+    public ChunkedMeshProbe ChunkProbe { get; }
 
     public RaylibRenderer Renderer { get; }
 

@@ -172,6 +172,60 @@ public sealed class MeshCombineTests
         AssertSameData(expected, continued);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_append_leaves_what_a_copy_holds_and_adds_triangles_over_new_vertices_only(bool mergeSubMeshes)
+    {
+        CombineInstance[] entries = ManyEntries(30, seed: 11);
+        var mesh = new Mesh();
+        mesh.AppendCombined(entries.AsSpan(0, 4), mergeSubMeshes);
+        int since = mesh.AppendOnlySinceVersion;
+        for (int at = 4; at < entries.Length; at += 5)
+        {
+            var copy = new Mesh(mesh);
+            int copyVersion = mesh.Version;
+            mesh.AppendCombined(entries.AsSpan(at, Math.Min(5, entries.Length - at)), mergeSubMeshes);
+
+            Assert.True(mesh.Version > copyVersion);
+            Assert.Equal(since, mesh.AppendOnlySinceVersion);
+            Assert.True(copy.GetVertexSpan().SequenceEqual(mesh.GetVertexSpan()[..copy.VertexCount]));
+            for (int subMesh = 0; subMesh < mesh.SubMeshCount; subMesh++)
+            {
+                ReadOnlySpan<int> indices = mesh.GetIndexSpan(subMesh);
+                int held = subMesh < copy.SubMeshCount ? copy.GetIndexCount(subMesh) : 0;
+                Assert.True(copy.GetIndexSpan(Math.Min(subMesh, copy.SubMeshCount - 1))[..held].SequenceEqual(indices[..held]));
+                foreach (int index in indices[held..])
+                {
+                    Assert.True(index >= copy.VertexCount, $"sub-mesh {subMesh}: a new triangle uses old vertex {index}");
+                }
+            }
+        }
+    }
+
+    public static TheoryData<string, Action<Mesh>> ChangesThatAreNotAppends => new()
+    {
+        { "a combine from scratch", m => m.CombineMeshes([new CombineInstance(TiltedTriangle(), Matrix4x4.Identity)]) },
+        { "new normals", m => m.SetNormals(m.GetNormalSpan().ToArray()) },
+        { "clearing", m => m.Clear() },
+        { "new bounds", m => m.Bounds = default },
+        { "an append bringing colours the old vertices lacked", m => m.AppendCombined([new CombineInstance(TwoPartQuad(), Matrix4x4.Identity)]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesThatAreNotAppends))]
+    public void Any_other_change_ends_the_run_of_appends(string change, Action<Mesh> apply)
+    {
+        var mesh = new Mesh();
+        mesh.AppendCombined([new CombineInstance(TiltedTriangle(), Matrix4x4.Identity)]);
+        mesh.AppendCombined([new CombineInstance(TiltedTriangle(), Matrix4x4.CreateTranslation(1, 0, 0))]);
+        Assert.True(mesh.AppendOnlySinceVersion < mesh.Version);
+
+        apply(mesh);
+
+        Assert.True(mesh.AppendOnlySinceVersion == mesh.Version, $"after {change}");
+    }
+
     [Fact]
     public void A_bad_entry_is_refused_before_anything_changes()
     {
