@@ -18,26 +18,7 @@ public sealed class BannerWindowTests
     {
         string folder = Directory.CreateTempSubdirectory("swirltower-banner-").FullName;
         string screenshot = Path.Combine(KeepShots ?? folder, "banner-home.png");
-        World? seen = null;
-        var error = new StringWriter();
-
-        int exit = Program.Run(
-            ["--frames", "330", "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data")],
-            TextWriter.Null,
-            error,
-            world =>
-            {
-                seen = world;
-                world.Scenes.Loaded += name =>
-                {
-                    if (name == "cake_creamy")
-                    {
-                        world.CreateObject("GoHome").AddComponent<GoHomeOnceBannerShows>();
-                    }
-                };
-            });
-
-        Assert.True(exit == 0, error.ToString());
+        World? seen = GameRun.Play<GoHomeOnceBannerShows>(folder, screenshot, 330);
         World world = seen!;
         Assert.Equal("zandor_house_select", world.Scene.Name);
         Assert.True(HouseAdDisplay.Of(world).IsBannerShown);

@@ -17,26 +17,7 @@ public sealed class CupShopWindowTests
     {
         string folder = Directory.CreateTempSubdirectory("swirltower-shop-").FullName;
         string screenshot = Environment.GetEnvironmentVariable("SWIRLTOWER_TEST_SHOT") ?? Path.Combine(folder, "shop.png");
-        World? seen = null;
-        var error = new StringWriter();
-
-        int exit = Program.Run(
-            ["--frames", "330", "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data")],
-            TextWriter.Null,
-            error,
-            world =>
-            {
-                seen = world;
-                world.Scenes.Loaded += name =>
-                {
-                    if (name == "cake_creamy")
-                    {
-                        world.CreateObject("Shopper").AddComponent<Shopper>();
-                    }
-                };
-            });
-
-        Assert.True(exit == 0, error.ToString());
+        World? seen = GameRun.Play<Shopper>(folder, screenshot, 330);
         using (var store = SwirlTower.Engine.Storage.SqliteKeyValueStore.OpenOrInMemory(Path.Combine(folder, "data", "prefs.db")))
         {
             // Kept across restarts: the stored choice and the balance left after the buy.
@@ -67,26 +48,7 @@ public sealed class CupShopWindowTests
         File.Copy(Path.Combine(levels, "level01_first_scoop.png"), Path.Combine(designs, "Saved_cake_design638000000000000001.png"));
         File.Copy(Path.Combine(levels, "level03_tall_tower.png"), Path.Combine(designs, "Saved_cake_design638000000000000002.png"));
         string screenshot = Environment.GetEnvironmentVariable("SWIRLTOWER_TEST_SHOT") ?? Path.Combine(folder, "gallery.png");
-        World? seen = null;
-        var error = new StringWriter();
-
-        int exit = Program.Run(
-            ["--open", "gallery", "--frames", "220", "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data")],
-            TextWriter.Null,
-            error,
-            world =>
-            {
-                seen = world;
-                world.Scenes.Loaded += name =>
-                {
-                    if (name == "cake_creamy")
-                    {
-                        world.CreateObject("Viewer").AddComponent<Viewer>();
-                    }
-                };
-            });
-
-        Assert.True(exit == 0, error.ToString());
+        World? seen = GameRun.Play<Viewer>(folder, screenshot, 220, "--open", "gallery");
         UIManager ui = seen!.Find(UIManager.SceneObjectName)!.GetComponent<UIManager>()!;
         Transform content = ui.scrollviewGallery!.GetComponent<ScrollView>()!.Content!.Transform;
         Assert.Equal(2, content.ChildCount);

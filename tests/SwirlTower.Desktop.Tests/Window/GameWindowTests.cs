@@ -15,26 +15,7 @@ public sealed class GameWindowTests
     {
         string folder = Directory.CreateTempSubdirectory("swirltower-game-").FullName;
         string screenshot = Path.Combine(folder, "game.png");
-        World? seen = null;
-        var error = new StringWriter();
-
-        int exit = Program.Run(
-            ["--frames", "260", "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data")],
-            TextWriter.Null,
-            error,
-            world =>
-            {
-                seen = world;
-                world.Scenes.Loaded += name =>
-                {
-                    if (name == "cake_creamy")
-                    {
-                        world.CreateObject("PressFirstButton").AddComponent<HoldFirstButton>();
-                    }
-                };
-            });
-
-        Assert.True(exit == 0, error.ToString());
+        World? seen = GameRun.Play<HoldFirstButton>(folder, screenshot, 260);
         World world = seen!;
         Assert.Equal("cake_creamy", world.Scene.Name);
         IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)!.GetComponent<IceCreamMachine>()!;
