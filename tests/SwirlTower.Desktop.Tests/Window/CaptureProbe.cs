@@ -85,35 +85,7 @@ internal sealed class CaptureProbe : Component
     {
         const int Cells = 300;
         const float Size = 0.3f;
-        var vertices = new Vector3[(Cells + 1) * (Cells + 1)];
-        for (int y = 0; y <= Cells; y++)
-        {
-            for (int x = 0; x <= Cells; x++)
-            {
-                vertices[y * (Cells + 1) + x] = new Vector3((x / (float)Cells - 0.5f) * Size, (y / (float)Cells - 0.5f) * Size, 0f);
-            }
-        }
-
-        var triangles = new int[Cells * Cells * 6];
-        int t = 0;
-        for (int y = 0; y < Cells; y++)
-        {
-            for (int x = 0; x < Cells; x++)
-            {
-                int a = y * (Cells + 1) + x;
-                int above = a + Cells + 1;
-                triangles[t++] = a;
-                triangles[t++] = above;
-                triangles[t++] = above + 1;
-                triangles[t++] = a;
-                triangles[t++] = above + 1;
-                triangles[t++] = a + 1;
-            }
-        }
-
-        var mesh = new Mesh("LargeGrid");
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles, 0);
+        Mesh mesh = GridMesh.Create("LargeGrid", Cells, Cells, new Vector2(Size, Size), new Vector2(-0.5f * Size, -0.5f * Size));
         SceneObject node = World.CreateObject("LargeGrid");
         node.Transform.Position = position;
         node.AddComponent<MeshFilter>().SharedMesh = mesh;

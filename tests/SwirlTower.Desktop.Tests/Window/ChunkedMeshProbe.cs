@@ -111,37 +111,5 @@ internal sealed unsafe class ChunkedMeshProbe : Component
     }
 
     /// <summary>A unit square of 21 x 51 vertices, like a poured piece: many vertices, each triangle over near neighbours.</summary>
-    private static EngineMesh Strip()
-    {
-        var vertices = new Vector3[StripVertices];
-        for (int y = 0; y <= Rows; y++)
-        {
-            for (int x = 0; x <= Columns; x++)
-            {
-                vertices[y * (Columns + 1) + x] = new Vector3(x / (float)Columns, y / (float)Rows, 0f);
-            }
-        }
-
-        var triangles = new int[Columns * Rows * 6];
-        int t = 0;
-        for (int y = 0; y < Rows; y++)
-        {
-            for (int x = 0; x < Columns; x++)
-            {
-                int a = y * (Columns + 1) + x;
-                int above = a + Columns + 1;
-                triangles[t++] = a;
-                triangles[t++] = above;
-                triangles[t++] = above + 1;
-                triangles[t++] = a;
-                triangles[t++] = above + 1;
-                triangles[t++] = a + 1;
-            }
-        }
-
-        var mesh = new EngineMesh("strip");
-        mesh.SetVertices(vertices);
-        mesh.SetTriangles(triangles, 0);
-        return mesh;
-    }
+    private static EngineMesh Strip() => GridMesh.Create("strip", Columns, Rows, Vector2.One, Vector2.Zero);
 }
