@@ -305,7 +305,10 @@ public sealed partial class UIManager
         Log.Info("Texture Width : " + rect.Width.ToString(c) + " Texture Height : " + rect.Height.ToString(c));
     }
 
-    private SpriteRenderer? LevelTargetPicture()
+    private SpriteRenderer? LevelTargetPicture() => LevelTargetPictureObject()?.GetComponent<SpriteRenderer>();
+
+    /// <summary>The level's target picture: child 1 of child 0 of "Bezier_cupcake_3".</summary>
+    private SceneObject? LevelTargetPictureObject()
     {
         SceneObject? level = Find(LevelManager.LevelInstanceName);
         if (level is null || level.Transform.ChildCount == 0)
@@ -314,7 +317,7 @@ public sealed partial class UIManager
         }
 
         Transform holder = level.Transform.GetChild(0);
-        return holder.ChildCount > 1 ? holder.GetChild(1).SceneObject.GetComponent<SpriteRenderer>() : null;
+        return holder.ChildCount > 1 ? holder.GetChild(1).SceneObject : null;
     }
 
     private static void SetSprite(Image? image, Sprite? sprite)

@@ -90,9 +90,7 @@ public sealed partial class UIManager
         frame.SceneObject.SetActive(true);
         SnapshotStage stage = StageForSnapshot(camera);
         SceneObject? level = Find(LevelManager.LevelInstanceName);
-        spriteholder = level is { } l && l.Transform.ChildCount > 0 && l.Transform.GetChild(0).ChildCount > 1
-            ? l.Transform.GetChild(0).GetChild(1).SceneObject
-            : null;
+        spriteholder = LevelTargetPictureObject();
         IceCreamCone = Find("IceCreamCone");
         Bezier_cupcake_3 = level;
         string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
