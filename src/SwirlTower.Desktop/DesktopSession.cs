@@ -83,8 +83,8 @@ internal static class DesktopSession
             GameContent? content = null;
             if (options.Command is null)
             {
-                world = new World { Store = store, PersistentDataPath = data.Root };
-                GameAnalytics.Use(world, analytics);
+                world = new World { Store = store, DataFolder = data.Root };
+                ProgressLog.Use(world, analytics);
                 if (!InstallScenes(world, options, error, out content))
                 {
                     return CommandLine.ExitFailure;

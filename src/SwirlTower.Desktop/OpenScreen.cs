@@ -34,7 +34,7 @@ internal sealed class OpenScreen : Component
         };
     }
 
-    protected override void Start() => Invoke(nameof(Open), AfterStartSeconds);
+    protected override void OnStart() => CallLater(nameof(Open), AfterStartSeconds);
 
     public void Open()
     {

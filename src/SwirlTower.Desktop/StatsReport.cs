@@ -52,7 +52,7 @@ internal static class StatsReport
 
         try
         {
-            byte[] png = BalanceChart.Draw(completed.ConvertAll(r => r.Score), completed.ConvertAll(r => r.Progression03));
+            byte[] png = BalanceChart.Draw(completed.ConvertAll(r => r.Score), completed.ConvertAll(r => r.Level));
             SafeFile.WriteAllBytes(plotPath, png);
             output.WriteLine($"Chart written to {plotPath}.");
             return CommandLine.ExitOk;
@@ -76,13 +76,13 @@ internal static class StatsReport
         var others = new SortedDictionary<string, (int Times, int Score, string Time)>(StringComparer.Ordinal);
         foreach (AnalyticsRow row in completed)
         {
-            if (int.TryParse(row.Progression03, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+            if (int.TryParse(row.Level, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
             {
                 levels[level] = (levels.TryGetValue(level, out var seen) ? seen.Times + 1 : 1, row.Score, row.Time);
             }
             else
             {
-                others[row.Progression03] = (others.TryGetValue(row.Progression03, out var seen) ? seen.Times + 1 : 1, row.Score, row.Time);
+                others[row.Level] = (others.TryGetValue(row.Level, out var seen) ? seen.Times + 1 : 1, row.Score, row.Time);
             }
         }
 
@@ -103,7 +103,7 @@ internal static class StatsReport
         output.WriteLine($"{"time",-19}  {"level",6}  {"coins",8}");
         foreach (AnalyticsRow row in completed)
         {
-            output.WriteLine($"{row.Time,-19}  {row.Progression03,6}  {row.Score.ToString(CultureInfo.InvariantCulture),8}");
+            output.WriteLine($"{row.Time,-19}  {row.Level,6}  {row.Score.ToString(CultureInfo.InvariantCulture),8}");
         }
     }
 }

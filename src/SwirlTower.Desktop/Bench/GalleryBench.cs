@@ -39,7 +39,7 @@ internal static class GalleryBench
 
             var host = new HeadlessHost();
             World world = host.World;
-            world.PersistentDataPath = root;
+            world.DataFolder = root;
             world.Screen.Width = CommandLineOptions.DefaultWidth;
             world.Screen.Height = CommandLineOptions.DefaultHeight;
             Canvas screen = new SceneObject("HomeCanvas").AddComponent<Canvas>();

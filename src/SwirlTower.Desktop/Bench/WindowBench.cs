@@ -48,7 +48,7 @@ internal static class WindowBench
     /// <summary>Level 1: idle at its start, pouring at its end.</summary>
     private static void LevelOne(List<BenchFigure> figures, string data, string levels)
     {
-        var world = new World { PersistentDataPath = data };
+        var world = new World { DataFolder = data };
         GameScenes.Install(world, levels);
         RaylibPlatform.ReportScreen(world);
         using RaylibRenderer renderer = RaylibRenderer.Attach(world);
@@ -93,7 +93,7 @@ internal static class WindowBench
     /// </summary>
     private static void LongPour(List<BenchFigure> figures, string data)
     {
-        var world = new World { PersistentDataPath = data };
+        var world = new World { DataFolder = data };
         GameScenes.Install(world, w => LevelCatalog.SingleLevel(w, PourRig.LongLevel()));
         RaylibPlatform.ReportScreen(world);
         using RaylibRenderer renderer = RaylibRenderer.Attach(world);

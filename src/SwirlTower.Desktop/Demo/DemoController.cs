@@ -16,7 +16,7 @@ internal sealed class DemoController : Component
     private int coins = 120;
     private bool pouring;
 
-    protected override void Start()
+    protected override void OnStart()
     {
         if (PourButton is null)
         {
@@ -35,7 +35,7 @@ internal sealed class DemoController : Component
         });
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         float dt = World.Time.DeltaTime;
         if (Sphere is not null && pouring)

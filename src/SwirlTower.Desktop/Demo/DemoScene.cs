@@ -89,7 +89,7 @@ internal static class DemoScene
         system.ConeAngle = 30f;
         system.GravityModifier = 0.15f;
         system.RandomSeed = 7;
-        ParticleSystemRenderer renderer = node.AddComponent<ParticleSystemRenderer>();
+        ParticleLook renderer = node.AddComponent<ParticleLook>();
         renderer.Material = new Material("Sparkle", Material.Transparent);
         return system;
     }

@@ -5,7 +5,7 @@ using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Graphics;
 using EngineColor32 = SwirlTower.Engine.Graphics.Color32;
 using EngineTexture = SwirlTower.Engine.Graphics.Texture2D;
-using RenderTexture = SwirlTower.Engine.Graphics.RenderTexture;
+using RenderTarget = SwirlTower.Engine.Graphics.RenderTarget;
 
 namespace SwirlTower.Desktop.Rendering;
 
@@ -45,7 +45,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         ui = new UiDrawer(textures, regularFont, boldFont);
     }
 
-    public RenderTexture? ActiveTarget { get; set; }
+    public RenderTarget? ActiveTarget { get; set; }
 
     /// <summary>Every frame into the off-screen target: set when the last frame is read after the run (--screenshot).</summary>
     public bool KeepFrames { get; set; }
@@ -102,7 +102,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         RenderCamera(camera, camera.TargetTexture is null ? KeptFrame() : EnsureFrame());
     }
 
-    public void ReadPixels(Rect source, EngineTexture destination, int destX, int destY)
+    public void ReadRectangle(Rect source, EngineTexture destination, int destX, int destY)
     {
         ArgumentNullException.ThrowIfNull(destination);
         RenderTexture2D target = ActiveTarget is { } active ? targets.Get(active) : KeptFrame();

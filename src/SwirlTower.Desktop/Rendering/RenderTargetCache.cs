@@ -6,9 +6,9 @@ namespace SwirlTower.Desktop.Rendering;
 /// <summary>Raylib render textures (colour + depth) behind the engine's render targets; a released target gets a fresh one on next use.</summary>
 internal sealed class RenderTargetCache : IDisposable
 {
-    private readonly GpuCache<RenderTexture, GpuTarget> cache = new(static gpu => Unload(gpu));
+    private readonly GpuCache<RenderTarget, GpuTarget> cache = new(static gpu => Unload(gpu));
 
-    public RenderTexture2D Get(RenderTexture target)
+    public RenderTexture2D Get(RenderTarget target)
     {
         if (!cache.TryGet(target, out GpuTarget? gpu))
         {

@@ -36,7 +36,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     private readonly List<MeshRenderer> meshRenderers = new();
     private readonly List<SpriteRenderer> spriteRenderers = new();
-    private readonly List<ParticleSystemRenderer> particleRenderers = new();
+    private readonly List<ParticleLook> particleRenderers = new();
     private readonly List<TransparentItem> transparent = new();
     private readonly EngineMaterial defaultMaterial = new("Default");
     private Matrix4x4 viewProjection;
@@ -104,7 +104,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         DrawOpaque(camera);
-        if (QualitySettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f
+        if (RenderSettings.Of(world).Shadows == ShadowQuality.Hard && light is { Shadows: true } && lightDirection.Y < -0.05f
             && TryFindGround(camera, out float groundHeight))
         {
             DrawShadows(camera, lightDirection, groundHeight);
@@ -159,7 +159,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 case SpriteRenderer { IsActiveAndEnabled: true } s:
                     spriteRenderers.Add(s);
                     break;
-                case ParticleSystemRenderer { IsActiveAndEnabled: true } p:
+                case ParticleLook { IsActiveAndEnabled: true } p:
                     particleRenderers.Add(p);
                     break;
             }
@@ -199,7 +199,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         for (int i = 0; i < particleRenderers.Count; i++)
         {
-            ParticleSystemRenderer renderer = particleRenderers[i];
+            ParticleLook renderer = particleRenderers[i];
             if (!camera.DrawsLayer(renderer.SceneObject.Layer))
             {
                 continue;
@@ -327,7 +327,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 case SpriteRenderer sprite:
                     DrawSprite(sprite);
                     break;
-                case ParticleSystemRenderer particles:
+                case ParticleLook particles:
                     if (particles.RenderMode == ParticleRenderMode.Mesh && particles.Mesh is not null)
                     {
                         Rlgl.DrawRenderBatchActive();
@@ -409,7 +409,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawBillboards(ParticleSystemRenderer renderer)
+    private void DrawBillboards(ParticleLook renderer)
     {
         ParticleSystem? system = renderer.SceneObject.GetComponent<ParticleSystem>();
         if (system is null || system.ParticleCount == 0)
@@ -448,7 +448,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawParticleMeshes(ParticleSystemRenderer renderer)
+    private void DrawParticleMeshes(ParticleLook renderer)
     {
         ParticleSystem? system = renderer.SceneObject.GetComponent<ParticleSystem>();
         if (system is null || renderer.Mesh is null)

@@ -136,7 +136,7 @@ public sealed class Animator : Component
         Sample();
     }
 
-    protected internal override void Start()
+    protected internal override void OnStart()
     {
         if (current is not null || states.Count == 0)
         {
@@ -153,7 +153,7 @@ public sealed class Animator : Component
         Play(first.Name);
     }
 
-    protected internal override void LateUpdate() =>
+    protected internal override void LateTick() =>
         Evaluate(playedFrame == World.Time.FrameCount ? 0f : World.Time.DeltaTime);
 
     protected internal override void OnCloned(Component original)

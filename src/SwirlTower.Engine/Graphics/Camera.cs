@@ -37,7 +37,7 @@ public sealed class Camera : Component
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 1f);
 
     /// <summary>Where this camera renders; null is the screen.</summary>
-    public RenderTexture? TargetTexture { get; set; }
+    public RenderTarget? TargetTexture { get; set; }
 
     /// <summary>Cameras with a lower depth render first.</summary>
     public float Depth { get; set; }

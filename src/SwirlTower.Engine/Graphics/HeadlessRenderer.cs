@@ -9,7 +9,7 @@ namespace SwirlTower.Engine.Graphics;
 /// </summary>
 public sealed class HeadlessRenderer : IRenderer, IGraphicsDevice
 {
-    private readonly ConditionalWeakTable<RenderTexture, PixelBuffer> targets = new();
+    private readonly ConditionalWeakTable<RenderTarget, PixelBuffer> targets = new();
     private readonly List<Camera> cameras = new();
     private readonly List<(string Path, int SuperSize)> pendingScreenshots = new();
     private readonly World world;
@@ -21,7 +21,7 @@ public sealed class HeadlessRenderer : IRenderer, IGraphicsDevice
         this.world = world;
     }
 
-    public RenderTexture? ActiveTarget { get; set; }
+    public RenderTarget? ActiveTarget { get; set; }
 
     /// <summary>
     /// False: this renderer only clears, so its reads are not pictures. A test that drives the capture
@@ -69,7 +69,7 @@ public sealed class HeadlessRenderer : IRenderer, IGraphicsDevice
         CameraRenders++;
     }
 
-    public void ReadPixels(Rect source, Texture2D destination, int destX, int destY)
+    public void ReadRectangle(Rect source, Texture2D destination, int destX, int destY)
     {
         PixelBuffer buffer = ActiveTarget is { } target ? BufferOf(target) : EnsureScreen();
         PixelReadback.CopyRect(buffer.Pixels, buffer.Width, buffer.Height, source, destination, destX, destY,
@@ -83,7 +83,7 @@ public sealed class HeadlessRenderer : IRenderer, IGraphicsDevice
     }
 
     /// <summary>A pixel of a target (null: the screen), bottom-left origin; for tests.</summary>
-    public Color32 GetPixel(RenderTexture? target, int x, int y)
+    public Color32 GetPixel(RenderTarget? target, int x, int y)
     {
         PixelBuffer buffer = target is null ? EnsureScreen() : BufferOf(target);
         return buffer.Pixels[Math.Clamp(y, 0, buffer.Height - 1) * buffer.Width + Math.Clamp(x, 0, buffer.Width - 1)];
@@ -101,7 +101,7 @@ public sealed class HeadlessRenderer : IRenderer, IGraphicsDevice
         return screen;
     }
 
-    private PixelBuffer BufferOf(RenderTexture target)
+    private PixelBuffer BufferOf(RenderTarget target)
     {
         if (!targets.TryGetValue(target, out PixelBuffer? buffer) || buffer.Generation != target.Generation)
         {

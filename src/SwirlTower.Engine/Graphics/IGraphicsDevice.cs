@@ -7,8 +7,8 @@ namespace SwirlTower.Engine.Graphics;
 /// </summary>
 public interface IGraphicsDevice
 {
-    /// <summary>Where <see cref="ReadPixels"/> reads from; null is the screen (this frame's picture).</summary>
-    RenderTexture? ActiveTarget { get; set; }
+    /// <summary>Where <see cref="ReadRectangle"/> reads from; null is the screen (this frame's picture).</summary>
+    RenderTarget? ActiveTarget { get; set; }
 
     /// <summary>
     /// True when camera renders draw the scene's geometry, so pixel reads are real pictures; false for a
@@ -25,7 +25,7 @@ public interface IGraphicsDevice
     /// position and size are truncated to whole pixels. Parts falling outside the target or the texture are
     /// skipped (with a log line); the texture is changed in memory only, so call <see cref="Texture2D.Apply"/> to show it.
     /// </summary>
-    void ReadPixels(Rect source, Texture2D destination, int destX, int destY);
+    void ReadRectangle(Rect source, Texture2D destination, int destX, int destY);
 
     /// <summary>
     /// Writes the next rendered frame to <paramref name="path"/> as PNG, <paramref name="superSize"/> times the

@@ -9,7 +9,7 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
-    /// <summary>Whether this light casts shadows (drawn only when <see cref="QualitySettings.Shadows"/> allows).</summary>
+    /// <summary>Whether this light casts shadows (drawn only when <see cref="RenderSettings.Shadows"/> allows).</summary>
     public bool Shadows { get; set; }
 
     /// <summary>Unit vector the light travels along, in world space.</summary>

@@ -220,7 +220,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void Start()
+    protected internal override void OnStart()
     {
         if (PlayOnAwake && !IsPlaying)
         {
@@ -228,7 +228,7 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    protected internal override void Update() => Simulate(World.Time.DeltaTime * SimulationSpeed);
+    protected internal override void Tick() => Simulate(World.Time.DeltaTime * SimulationSpeed);
 
     protected internal override void OnCloned(Component original)
     {
@@ -356,7 +356,7 @@ public sealed class ParticleSystem : Component
         }
         else
         {
-            random.InitState(RandomSeed);
+            random.Reseed(RandomSeed);
         }
     }
 

@@ -3,7 +3,7 @@ using SwirlTower.Engine.Diagnostics;
 namespace SwirlTower.Engine.Graphics;
 
 /// <summary>
-/// The copy behind <see cref="IGraphicsDevice.ReadPixels"/>, shared by the renderers: a rectangle of a
+/// The copy behind <see cref="IGraphicsDevice.ReadRectangle"/>, shared by the renderers: a rectangle of a
 /// bottom-row-first pixel buffer into a texture, clipped to both.
 /// </summary>
 public static class PixelReadback
@@ -20,7 +20,7 @@ public static class PixelReadback
 
         if (!float.IsFinite(rect.X) || !float.IsFinite(rect.Y) || !float.IsFinite(rect.Width) || !float.IsFinite(rect.Height))
         {
-            Log.Warning($"ReadPixels from {sourceName}: rectangle {rect} is not finite; nothing read.");
+            Log.Warning($"ReadRectangle from {sourceName}: rectangle {rect} is not finite; nothing read.");
             return 0;
         }
 
@@ -39,7 +39,7 @@ public static class PixelReadback
         if (copyWidth != width || copyHeight != height)
         {
             Log.Warning(
-                $"ReadPixels from {sourceName} ({sourceWidth} x {sourceHeight}): rectangle ({x}, {y}, {width} x {height}) into " +
+                $"ReadRectangle from {sourceName} ({sourceWidth} x {sourceHeight}): rectangle ({x}, {y}, {width} x {height}) into " +
                 $"'{destination.Name}' ({destination.Width} x {destination.Height}) at ({destX}, {destY}) does not fit; only the overlap is read.");
         }
 

@@ -2,13 +2,21 @@ using System.Runtime.CompilerServices;
 
 namespace SwirlTower.Engine.Graphics;
 
-/// <summary>Scene-wide lighting of one world: the ambient light added to every lit surface.</summary>
+public enum ShadowQuality
+{
+    Off,
+    Hard,
+}
+
+/// <summary>How one world is drawn: its ambient light and its shadows (per world, so parallel tests do not meet).</summary>
 public sealed class RenderSettings
 {
     private static readonly ConditionalWeakTable<World, RenderSettings> PerWorld = new();
 
     /// <summary>Light that reaches every surface from all sides, added to the directional light.</summary>
     public Color AmbientLight { get; set; } = new(0.42f, 0.42f, 0.46f, 1f);
+
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.Hard;
 
     /// <summary>The settings of the current world.</summary>
     public static RenderSettings Current => Of(World.Current);

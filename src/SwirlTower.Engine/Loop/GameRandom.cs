@@ -13,16 +13,16 @@ public sealed class GameRandom
 
     public GameRandom(int seed)
     {
-        InitState(seed);
+        Reseed(seed);
     }
 
-    /// <summary>The generator game code draws from; seed it with <see cref="InitState"/> for repeatable runs.</summary>
+    /// <summary>The generator game code draws from; seed it with <see cref="Reseed"/> for repeatable runs.</summary>
     public static GameRandom Shared { get; } = new(0x5EED);
 
     /// <summary>A float in [0, 1].</summary>
     public float Value => (NextUInt() >> 8) * (1f / 16777215f);
 
-    public void InitState(int seed)
+    public void Reseed(int seed)
     {
         // SplitMix32 spreads the seed over the whole state so nearby seeds give unrelated streams.
         uint x = unchecked((uint)seed);

@@ -83,7 +83,7 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner) => StopOwned(owner, includeDelayedCalls: false);
 
-    public void InvokeLater(Component owner, string methodName, float delaySeconds)
+    public void CallLater(Component owner, string methodName, float delaySeconds)
     {
         MethodInfo? method = FindMethod(owner.GetType(), methodName, typeof(void));
         if (method is null)
@@ -97,7 +97,7 @@ public sealed class RoutineScheduler
         Step(routine);
     }
 
-    public void CancelInvoke(Component owner, string? methodName)
+    public void CancelCallLater(Component owner, string? methodName)
     {
         for (int i = 0; i < routines.Count; i++)
         {
@@ -109,7 +109,7 @@ public sealed class RoutineScheduler
         }
     }
 
-    public bool IsInvoking(Component owner, string methodName)
+    public bool IsCallPending(Component owner, string methodName)
     {
         for (int i = 0; i < routines.Count; i++)
         {
@@ -245,14 +245,14 @@ public sealed class RoutineScheduler
         r.Awaited = null;
         switch (r.Body.Current)
         {
-            case WaitForSeconds seconds:
+            case SecondsWait seconds:
                 r.Wait = RoutineWait.Seconds;
                 r.ResumeAt = world.Time.TimePrecise + seconds.Seconds;
                 break;
-            case WaitForEndOfFrame:
+            case EndOfFrameWait:
                 r.Wait = RoutineWait.EndOfFrame;
                 break;
-            case WaitUntil until:
+            case ConditionWait until:
                 r.Wait = RoutineWait.Until;
                 r.Condition = until.Condition;
                 break;
@@ -304,7 +304,7 @@ public sealed class RoutineScheduler
 
     private static IEnumerator DelayedCall(Component owner, MethodInfo method, float delaySeconds)
     {
-        yield return new WaitForSeconds(delaySeconds);
+        yield return Wait.Seconds(delaySeconds);
         try
         {
             method.Invoke(owner, null);

@@ -26,9 +26,9 @@ namespace SwirlTower.Engine;
 /// 11. deferred destruction takes effect.
 /// </para>
 /// <para>
-/// Lifecycle of a component: Awake when it first lives on an active object (held back while a scene is
-/// built or a template instantiated, so wiring is complete), OnEnable/OnDisable as it gains or loses
-/// activity, Start before its first tick, ticks, OnDestroy when destroyed. Its routines stop when its
+/// Lifecycle of a component: OnCreate when it first lives on an active object (held back while a scene is
+/// built or a template instantiated, so wiring is complete), OnActivate/OnDeactivate as it gains or loses
+/// activity, OnStart before its first tick, then PhysicsTick, Tick and LateTick each frame, OnDestroyed when destroyed. Its routines stop when its
 /// object is deactivated or destroyed. Every hook and routine step is isolated: an exception is logged
 /// and ends only that call.
 /// </para>
@@ -68,7 +68,7 @@ public sealed class World
 
     public SceneLoader Scenes { get; }
 
-    public Resources Resources { get; } = new();
+    public ResourceFolder ResourceFolder { get; } = new();
 
     public Keyboard Keyboard { get; } = new();
 
@@ -80,7 +80,7 @@ public sealed class World
     public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
 
     /// <summary>The player's data folder (saved designs and recordings go under it); null when the host has none.</summary>
-    public string? PersistentDataPath { get; set; }
+    public string? DataFolder { get; set; }
 
     public IUiEventSystem? EventSystem { get; set; }
 
@@ -95,7 +95,7 @@ public sealed class World
     public void MakeCurrent() => current = this;
 
     /// <summary>Keeps the root object of <paramref name="target"/> (and all below it) alive when another scene loads; it joins each new scene as a root.</summary>
-    public void DontDestroyOnLoad(SceneObject target)
+    public void KeepAcrossLoads(SceneObject target)
     {
         ArgumentNullException.ThrowIfNull(target);
         SceneObject root = target;
@@ -160,7 +160,7 @@ public sealed class World
         Phase = FramePhase.Start;
         Lifecycle.StartPending();
 
-        Phase = FramePhase.Update;
+        Phase = FramePhase.Tick;
         Lifecycle.Tick();
 
         Phase = FramePhase.Routines;
@@ -169,7 +169,7 @@ public sealed class World
         Phase = FramePhase.Tweens;
         Tweens.Advance(Time.DeltaTime);
 
-        Phase = FramePhase.LateUpdate;
+        Phase = FramePhase.LateTick;
         Lifecycle.LateTick();
 
         Phase = FramePhase.Render;

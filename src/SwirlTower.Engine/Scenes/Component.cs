@@ -6,11 +6,11 @@ namespace SwirlTower.Engine.Scenes;
 
 /// <summary>
 /// Behaviour attached to a scene object. The engine calls the lifecycle hooks in the order written
-/// down in <see cref="World"/>: <see cref="Awake"/> when the component first lives on an active
-/// object, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it becomes active or inactive,
-/// <see cref="Start"/> (and <see cref="StartAsRoutine"/>) before its first tick, then
-/// <see cref="FixedUpdate"/>, <see cref="Update"/> and <see cref="LateUpdate"/> every frame, and
-/// <see cref="OnDestroy"/> when it is destroyed. Subclasses must have a parameterless constructor
+/// down in <see cref="World"/>: <see cref="OnCreate"/> when the component first lives on an active
+/// object, <see cref="OnActivate"/>/<see cref="OnDeactivate"/> as it becomes active or inactive,
+/// <see cref="OnStart"/> (and <see cref="StartAsRoutine"/>) before its first tick, then
+/// <see cref="PhysicsTick"/>, <see cref="Tick"/> and <see cref="LateTick"/> every frame, and
+/// <see cref="OnDestroyed"/> when it is destroyed. Subclasses must have a parameterless constructor
 /// so that templates can be copied.
 /// </summary>
 public abstract class Component
@@ -54,7 +54,7 @@ public abstract class Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && sceneObject is not null && sceneObject.ActiveInHierarchy;
 
-    internal bool Awakened { get; set; }
+    internal bool Created { get; set; }
 
     internal bool Started { get; set; }
 
@@ -82,11 +82,11 @@ public abstract class Component
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method of that name after <paramref name="delaySeconds"/> of game time.</summary>
-    public void Invoke(string methodName, float delaySeconds) => World.Routines.InvokeLater(this, methodName, delaySeconds);
+    public void CallLater(string methodName, float delaySeconds) => World.Routines.CallLater(this, methodName, delaySeconds);
 
-    public void CancelInvoke(string? methodName = null) => World.Routines.CancelInvoke(this, methodName);
+    public void CancelCallLater(string? methodName = null) => World.Routines.CancelCallLater(this, methodName);
 
-    public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
+    public bool IsCallPending(string methodName) => World.Routines.IsCallPending(this, methodName);
 
     /// <summary>Finds an active scene object by name.</summary>
     public SceneObject? Find(string name) => World.Find(name);
@@ -112,38 +112,38 @@ public abstract class Component
         }
     }
 
-    protected internal virtual void Awake()
+    protected internal virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected internal virtual void OnActivate()
     {
     }
 
-    protected internal virtual void Start()
+    protected internal virtual void OnStart()
     {
     }
 
     /// <summary>A start that is a routine: returns its body, or null for a plain start.</summary>
     protected internal virtual IEnumerator? StartAsRoutine() => null;
 
-    protected internal virtual void Update()
+    protected internal virtual void Tick()
     {
     }
 
-    protected internal virtual void LateUpdate()
+    protected internal virtual void LateTick()
     {
     }
 
-    protected internal virtual void FixedUpdate()
+    protected internal virtual void PhysicsTick()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected internal virtual void OnDeactivate()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected internal virtual void OnDestroyed()
     {
     }
 
@@ -157,7 +157,7 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy.sceneObject = null;
         copy.IsDestroyed = false;
-        copy.Awakened = false;
+        copy.Created = false;
         copy.Started = false;
         copy.EnabledCallDelivered = false;
         copy.CreationIndex = 0;

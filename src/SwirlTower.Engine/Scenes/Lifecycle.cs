@@ -77,7 +77,7 @@ public sealed class Lifecycle
 
     internal void OnEnabledChanged(Component component)
     {
-        if (!component.Awakened || !component.SceneObject.ActiveInHierarchy || component.IsDestroyed)
+        if (!component.Created || !component.SceneObject.ActiveInHierarchy || component.IsDestroyed)
         {
             return;
         }
@@ -179,15 +179,15 @@ public sealed class Lifecycle
 
         if (!c.SceneObject.IsTemplate)
         {
-            if (c.Awakened && c.EnabledCallDelivered)
+            if (c.Created && c.EnabledCallDelivered)
             {
                 DeliverDisable(c);
             }
 
             world.Routines.StopOwned(c, includeDelayedCalls: true);
-            if (c.Awakened)
+            if (c.Created)
             {
-                Call(c, static x => x.OnDestroy(), "OnDestroy");
+                Call(c, static x => x.OnDestroyed(), "OnDestroyed");
             }
         }
 
@@ -205,10 +205,10 @@ public sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             Component c = components[i];
-            if (!c.Started && c.Awakened && !c.IsDestroyed && c.IsActiveAndEnabled)
+            if (!c.Started && c.Created && !c.IsDestroyed && c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                Call(c, static x => x.Start(), "Start");
+                Call(c, static x => x.OnStart(), "OnStart");
                 if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
                 {
                     try
@@ -216,7 +216,7 @@ public sealed class Lifecycle
                         var body = c.StartAsRoutine();
                         if (body is not null)
                         {
-                            world.Routines.Start(c, body, "Start");
+                            world.Routines.Start(c, body, "OnStart");
                         }
                     }
                     catch (Exception e)
@@ -229,13 +229,13 @@ public sealed class Lifecycle
     }
 
     /// <summary>Frame step 3 (once per physics step).</summary>
-    internal void FixedTick() => TickStarted(static x => x.FixedUpdate(), "FixedUpdate");
+    internal void FixedTick() => TickStarted(static x => x.PhysicsTick(), "PhysicsTick");
 
     /// <summary>Frame step 5.</summary>
-    internal void Tick() => TickStarted(static x => x.Update(), "Update");
+    internal void Tick() => TickStarted(static x => x.Tick(), "Tick");
 
     /// <summary>Frame step 8.</summary>
-    internal void LateTick() => TickStarted(static x => x.LateUpdate(), "LateUpdate");
+    internal void LateTick() => TickStarted(static x => x.LateTick(), "LateTick");
 
     /// <summary>Frame step 11: apply destroy requests made during the frame, then drop dead components.</summary>
     internal void ApplyDeferredDestruction()
@@ -286,7 +286,7 @@ public sealed class Lifecycle
                 continue;
             }
 
-            if (!c.Awakened)
+            if (!c.Created)
             {
                 if (deferDepth > 0)
                 {
@@ -318,7 +318,7 @@ public sealed class Lifecycle
                 continue;
             }
 
-            if (c.Awakened && c.EnabledCallDelivered)
+            if (c.Created && c.EnabledCallDelivered)
             {
                 DeliverDisable(c);
             }
@@ -329,13 +329,13 @@ public sealed class Lifecycle
 
     private void Create(Component c)
     {
-        if (c.Awakened)
+        if (c.Created)
         {
             return;
         }
 
-        c.Awakened = true;
-        Call(c, static x => x.Awake(), "Awake");
+        c.Created = true;
+        Call(c, static x => x.OnCreate(), "OnCreate");
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
             DeliverEnable(c);
@@ -364,7 +364,7 @@ public sealed class Lifecycle
         }
 
         c.EnabledCallDelivered = true;
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        Call(c, static x => x.OnActivate(), "OnActivate");
     }
 
     private static void DeliverDisable(Component c)
@@ -375,7 +375,7 @@ public sealed class Lifecycle
         }
 
         c.EnabledCallDelivered = false;
-        Call(c, static x => x.OnDisable(), "OnDisable");
+        Call(c, static x => x.OnDeactivate(), "OnDeactivate");
     }
 
     private static void Call(Component c, Action<Component> hook, string hookName)

@@ -182,9 +182,9 @@ public sealed class Transform
         return false;
     }
 
-    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+    public void MoveToLastChild() => SiblingIndex = int.MaxValue;
 
-    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void MoveToFirstChild() => SiblingIndex = 0;
 
     /// <summary>Re-parents this transform; with <paramref name="worldPositionStays"/> the world placement is kept, otherwise the local values are.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)

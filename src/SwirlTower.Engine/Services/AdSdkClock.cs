@@ -13,7 +13,7 @@ public sealed class AdSdkClock : Component
     public const string SceneObjectName = "AdNetworks";
 
     /// <summary>Runs <paramref name="action"/> once <paramref name="seconds"/> of game time have passed.</summary>
-    public void After(float seconds, Action action) => StartRoutine(Wait(seconds, action));
+    public void After(float seconds, Action action) => StartRoutine(CallAfter(seconds, action));
 
     /// <summary>The clock of <paramref name="world"/>, made (and kept across scene loads) on first use.</summary>
     public static AdSdkClock Of(World world)
@@ -26,13 +26,13 @@ public sealed class AdSdkClock : Component
         }
 
         SceneObject holder = world.CreateObject(SceneObjectName);
-        world.DontDestroyOnLoad(holder);
+        world.KeepAcrossLoads(holder);
         return holder.AddComponent<AdSdkClock>();
     }
 
-    private static IEnumerator Wait(float seconds, Action action)
+    private static IEnumerator CallAfter(float seconds, Action action)
     {
-        yield return new WaitForSeconds(seconds);
+        yield return Wait.Seconds(seconds);
         action();
     }
 }

@@ -83,9 +83,9 @@ public sealed class AnalyticsDatabase : IDisposable
         insert.Parameters["$time"].Value = row.Time;
         insert.Parameters["$kind"].Value = row.Kind;
         insert.Parameters["$status"].Value = row.Status;
-        insert.Parameters["$p1"].Value = row.Progression01;
-        insert.Parameters["$p2"].Value = row.Progression02;
-        insert.Parameters["$p3"].Value = row.Progression03;
+        insert.Parameters["$p1"].Value = row.World;
+        insert.Parameters["$p2"].Value = row.Stage;
+        insert.Parameters["$p3"].Value = row.Level;
         insert.Parameters["$score"].Value = row.Score;
         insert.ExecuteNonQuery();
     }

@@ -3,22 +3,22 @@ using System.Numerics;
 namespace SwirlTower.Engine.Splines;
 
 /// <summary>
-/// One segment of a <see cref="BezierSpline"/> and a local parameter within it (0 at
-/// <see cref="Start"/>, 1 at <see cref="End"/>), as found by <see cref="BezierSpline.GetSegmentAt"/>.
+/// One segment of a <see cref="Spline"/> and a local parameter within it (0 at
+/// <see cref="OnStart"/>, 1 at <see cref="End"/>), as found by <see cref="Spline.GetSegmentAt"/>.
 /// Evaluates in world space against the spline's current placement.
 /// </summary>
 public readonly struct BezierSegment
 {
-    private readonly BezierSpline spline;
+    private readonly Spline spline;
 
-    internal BezierSegment(BezierSpline spline, int index, float localT)
+    internal BezierSegment(Spline spline, int index, float localT)
     {
         this.spline = spline;
         Index = index;
         LocalT = localT;
     }
 
-    public BezierSpline Spline => spline;
+    public Spline Spline => spline;
 
     /// <summary>Segment number; also the index of its start point.</summary>
     public int Index { get; }
@@ -30,9 +30,9 @@ public readonly struct BezierSegment
     /// <summary>Index of the end point (0 for the closing segment of a loop).</summary>
     public int EndIndex => spline.EndIndexOfSegment(Index);
 
-    public BezierPoint Start => spline[StartIndex];
+    public SplinePoint Start => spline[StartIndex];
 
-    public BezierPoint End => spline[EndIndex];
+    public SplinePoint End => spline[EndIndex];
 
     public Vector3 GetPoint() => GetPoint(LocalT);
 

@@ -4,7 +4,7 @@ using SwirlTower.Engine.Scenes;
 namespace SwirlTower.Engine.Splines;
 
 /// <summary>
-/// Base of components that move their scene object along a <see cref="BezierSpline"/> by a
+/// Base of components that move their scene object along a <see cref="Spline"/> by a
 /// normalized parameter t (0 at the start, 1 at the end).
 /// </summary>
 public abstract class BezierWalker : Component
@@ -14,9 +14,9 @@ public abstract class BezierWalker : Component
     /// shorter arc without clamping the parameter and normalized. Data that blends to nothing
     /// (points left at all zeros) gives no rotation rather than an invalid one.
     /// </summary>
-    public static readonly ExtraDataInterpolator QuaternionExtraDataBlend = BlendAsQuaternion;
+    public static readonly ExtraDataBlend QuaternionExtraDataBlend = BlendAsQuaternion;
 
-    public abstract BezierSpline? Spline { get; }
+    public abstract Spline? Spline { get; }
 
     public abstract bool MovingForward { get; }
 

@@ -6,14 +6,14 @@ namespace SwirlTower.Engine.Splines;
 /// <summary>Rebuilds the handles of a point list so that the curve runs smoothly through every point.</summary>
 internal static class SmoothHandles
 {
-    public static void Apply(List<BezierPoint> points, bool loop, SplineAutoConstructMode mode)
+    public static void Apply(List<SplinePoint> points, bool loop, SmoothingMode mode)
     {
-        if (mode == SplineAutoConstructMode.None)
+        if (mode == SmoothingMode.None)
         {
             return;
         }
 
-        Span<BezierPoint> span = CollectionsMarshal.AsSpan(points);
+        Span<SplinePoint> span = CollectionsMarshal.AsSpan(points);
         int n = span.Length;
         if (n < 2)
         {
@@ -51,7 +51,7 @@ internal static class SmoothHandles
             Vector3 previous = span[i == 0 ? n - 1 : i - 1].Position;
             Vector3 next = span[i == n - 1 ? 0 : i + 1].Position;
             Vector3 across = next - previous;
-            if (mode == SplineAutoConstructMode.Smooth)
+            if (mode == SmoothingMode.Smooth)
             {
                 span[i].FollowingHandle = across / 6f;
                 span[i].PrecedingHandle = -across / 6f;

@@ -6,7 +6,7 @@ namespace SwirlTower.Engine.Tweening;
 /// <para>
 /// A tween plays from the moment it is created: it waits out its <see cref="Delay"/>, captures its
 /// start values on its first step after the delay, and lands exactly on its end values once
-/// <see cref="Duration"/> has passed; then its completion callback runs and, with auto-kill (the
+/// <see cref="Duration"/> has passed; then its completion callback runs and, with kill-at-end (the
 /// default), it is killed. A tween created during a frame before step 7 (in a tick or a routine)
 /// starts counting from that frame's game time, so it does not consume that frame's advance.
 /// </para>
@@ -41,7 +41,7 @@ public abstract partial class Tween : ITweenStep
     /// <summary>Seconds of game time played so far, delay included.</summary>
     public float Elapsed => (float)elapsed;
 
-    /// <summary>Not yet killed (a completed tween without auto-kill stays active until killed).</summary>
+    /// <summary>Not yet killed (a completed tween kept after its end stays active until killed).</summary>
     public bool IsActive { get; private set; } = true;
 
     /// <summary>Its delay has passed and its start values are captured.</summary>
@@ -49,7 +49,7 @@ public abstract partial class Tween : ITweenStep
 
     public bool IsComplete { get; private set; }
 
-    public bool AutoKill { get; internal set; } = true;
+    public bool KillAtEnd { get; internal set; } = true;
 
     /// <summary>The sequence that drives this tween, if any.</summary>
     public Sequence? ParentSequence { get; internal set; }
@@ -73,7 +73,7 @@ public abstract partial class Tween : ITweenStep
             GoTo(delay + Duration);
         }
 
-        // Completion may already have killed it (auto-kill, or a callback that killed it).
+        // Completion may already have killed it (kill-at-end, or a callback that killed it).
         if (IsActive)
         {
             MarkKilled();
@@ -101,7 +101,7 @@ public abstract partial class Tween : ITweenStep
         delay = CheckSeconds(seconds, nameof(seconds));
     }
 
-    internal void ChangeOnComplete(Action? callback) => onComplete = callback;
+    internal void ChangeThen(Action? callback) => onComplete = callback;
 
     /// <summary>Moves the tween to <paramref name="time"/> seconds from its creation (delay included).</summary>
     internal void GoTo(double time)
@@ -135,7 +135,7 @@ public abstract partial class Tween : ITweenStep
         {
             IsComplete = true;
             onComplete?.Invoke();
-            if (AutoKill)
+            if (KillAtEnd)
             {
                 MarkKilled();
             }

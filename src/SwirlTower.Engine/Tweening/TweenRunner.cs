@@ -20,7 +20,7 @@ public sealed class TweenRunner
         int count = active.Count;
         for (int i = 0; i < count; i++)
         {
-            if (active[i] is Tweener tweener && active[i].IsAlive && IsWithin(tweener.Target, root))
+            if (active[i] is TransformTween tweener && active[i].IsAlive && IsWithin(tweener.Target, root))
             {
                 tweener.Kill(complete: true);
                 completed++;

@@ -104,15 +104,15 @@ public sealed class Canvas : UiWidget
         CollectInto(SceneObject, result);
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnActivate()
     {
         CanvasRegistry.Add(World, this);
         World.EventSystem ??= new EventSystem();
     }
 
-    protected internal override void OnDisable() => CanvasRegistry.Remove(World, this);
+    protected internal override void OnDeactivate() => CanvasRegistry.Remove(World, this);
 
-    protected internal override void OnDestroy() => CanvasRegistry.Remove(World, this);
+    protected internal override void OnDestroyed() => CanvasRegistry.Remove(World, this);
 
     /// <summary>Places a root canvas over the screen when the screen, its settings or its transform changed; returns its size.</summary>
     internal Vector2 SyncToScreen()

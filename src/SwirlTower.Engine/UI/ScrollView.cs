@@ -137,15 +137,15 @@ public sealed class ScrollView : UiWidget, IUiDragHandler
 
     void IUiDragHandler.EndDrag() => dragging = false;
 
-    protected internal override void Awake()
+    protected internal override void OnCreate()
     {
-        base.Awake();
+        base.OnCreate();
         Viewport.ClipsChildren = true;
     }
 
-    protected internal override void OnDisable() => dragging = false;
+    protected internal override void OnDeactivate() => dragging = false;
 
-    protected internal override void LateUpdate()
+    protected internal override void LateTick()
     {
         Vector3 before = ContentPosition();
         Clamp();

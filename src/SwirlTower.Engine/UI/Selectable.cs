@@ -72,9 +72,9 @@ public abstract class Selectable : UiWidget
     {
     }
 
-    protected internal override void OnEnable() => StateChanged();
+    protected internal override void OnActivate() => StateChanged();
 
-    protected internal override void OnDisable()
+    protected internal override void OnDeactivate()
     {
         // A flavour button hidden or replaced while held must not leave its pour running.
         PointerUp();

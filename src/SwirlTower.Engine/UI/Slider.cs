@@ -136,9 +136,9 @@ public sealed class Slider : Selectable, IUiDragHandler
     {
     }
 
-    protected internal override void OnEnable()
+    protected internal override void OnActivate()
     {
-        base.OnEnable();
+        base.OnActivate();
         UpdateVisuals();
     }
 

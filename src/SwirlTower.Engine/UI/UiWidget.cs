@@ -20,5 +20,5 @@ public abstract class UiWidget : Component
         }
     }
 
-    protected internal override void Awake() => _ = UiRect;
+    protected internal override void OnCreate() => _ = UiRect;
 }

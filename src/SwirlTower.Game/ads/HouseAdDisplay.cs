@@ -74,7 +74,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
 
         Canvas canvas = UiParts.Canvas(SceneObjectName);
         canvas.SortOrder = 1000;
-        world.DontDestroyOnLoad(canvas.SceneObject);
+        world.KeepAcrossLoads(canvas.SceneObject);
         HouseAdDisplay built = canvas.SceneObject.AddComponent<HouseAdDisplay>();
         // The card comes second so that it covers the banner too.
         BannerLayout.Build(canvas.Transform, built);
@@ -124,7 +124,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
 
     public void ClickAd() => listener?.AdClicked();
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (listener is null)
         {
@@ -142,7 +142,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         Refresh();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         if (listener is not null)
         {

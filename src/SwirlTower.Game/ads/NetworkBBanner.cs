@@ -37,11 +37,11 @@ public sealed class NetworkBBanner : Component
 
     private LocalBannerView? View => AdServices.Of(World)?.NetworkB.Banner;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (showOnAllScenes)
         {
-            World.DontDestroyOnLoad(Transform.Parent?.SceneObject ?? SceneObject);
+            World.KeepAcrossLoads(Transform.Parent?.SceneObject ?? SceneObject);
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class NetworkBBanner : Component
         return LoadLater();
     }
 
-    protected override void OnEnable()
+    protected override void OnActivate()
     {
         Register();
         if (View is { IsLoaded: true } view)
@@ -67,13 +67,13 @@ public sealed class NetworkBBanner : Component
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivate()
     {
         Unregister();
         View?.Hide();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         Unregister();
         if (!showOnAllScenes)
@@ -106,7 +106,7 @@ public sealed class NetworkBBanner : Component
 
     private IEnumerator LoadLater()
     {
-        yield return new WaitForSeconds(LoadDelaySeconds);
+        yield return Wait.Seconds(LoadDelaySeconds);
         LoadBanner();
     }
 

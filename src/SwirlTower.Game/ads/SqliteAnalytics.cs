@@ -7,7 +7,7 @@ using SwirlTower.Engine.Services;
 namespace SwirlTower.Game;
 
 /// <summary>The analytics service on disk: initialisation opens &lt;data&gt;/analytics.db, and every event becomes one committed row.</summary>
-public sealed class SqliteAnalytics : IAnalyticsService, IDisposable
+public sealed class SqliteAnalytics : IProgressLog, IDisposable
 {
     public const string ProgressionKind = "progression";
 
@@ -42,7 +42,7 @@ public sealed class SqliteAnalytics : IAnalyticsService, IDisposable
         }
     }
 
-    public void NewProgressionEvent(ProgressionEvent progression)
+    public void RecordProgress(ProgressStatus status, string world, string stage, string level, int score)
     {
         if (database is null)
         {
@@ -52,7 +52,7 @@ public sealed class SqliteAnalytics : IAnalyticsService, IDisposable
         string time = new DateTime(LocalClock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         try
         {
-            database.Append(new AnalyticsRow(time, ProgressionKind, StatusText(progression.Status), progression.Progression01, progression.Progression02, progression.Progression03, progression.Score));
+            database.Append(new AnalyticsRow(time, ProgressionKind, StatusText(status), world, stage, level, score));
         }
         catch (SqliteException exception)
         {
@@ -60,10 +60,10 @@ public sealed class SqliteAnalytics : IAnalyticsService, IDisposable
         }
     }
 
-    public static string StatusText(ProgressionStatus status) => status switch
+    public static string StatusText(ProgressStatus status) => status switch
     {
-        ProgressionStatus.Start => "start",
-        ProgressionStatus.Complete => "complete",
+        ProgressStatus.Start => "start",
+        ProgressStatus.Complete => "complete",
         _ => "fail",
     };
 

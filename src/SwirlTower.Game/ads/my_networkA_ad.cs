@@ -65,7 +65,7 @@ public sealed class my_networkA_ad : Component, INetworkAInterstitialListener, I
         return value;
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         uimanagernew = Find(UIManager.SceneObjectName)?.GetComponent<UIManager>();
         set_Active_Cake_cup = Find(Set_Active_CakeCup.SceneObjectName)?.GetComponent<Set_Active_CakeCup>();
@@ -83,7 +83,7 @@ public sealed class my_networkA_ad : Component, INetworkAInterstitialListener, I
         sdk?.SetRewardedVideoListener(this);
     }
 
-    protected override void Update() => countxx++;
+    protected override void Tick() => countxx++;
 
     public void showInterstitial_networkA()
     {

@@ -35,7 +35,7 @@ public sealed class my_networkB_AD : Component
     /// <summary>Seconds to wait after the <paramref name="count"/>-th failed load in a row: 2^min(6, count).</summary>
     public static float BackOffSeconds(int count) => (float)Math.Pow(2, Math.Min(6, count));
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         if (Sdk is not { } sdk)
         {
@@ -49,7 +49,7 @@ public sealed class my_networkB_AD : Component
         sdk.Initialize();
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         ONsdkInitializeEvent();
         SetupEventCallbacksRewarded();
@@ -163,7 +163,7 @@ public sealed class my_networkB_AD : Component
     private void RetryAfterFailure(ref int count, string loader)
     {
         count++;
-        Invoke(loader, BackOffSeconds(count));
+        CallLater(loader, BackOffSeconds(count));
     }
 
     // Handlers stay registered on the network's shared ads for the whole run; one whose component

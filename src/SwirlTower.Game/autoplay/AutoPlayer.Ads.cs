@@ -1,4 +1,5 @@
 using System.Collections;
+using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Services;
 
 namespace SwirlTower.Game.Autoplay;
@@ -54,7 +55,7 @@ public sealed partial class AutoPlayer
         // The offer shows 0.3 s after the next control.
         while (World.Time.Time < offerStart + 0.4f && levels!.icpdetails == played)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
         if (ControlPress.Pressable(World, my_networkA_ad.CoinButtonName) is null || !session!.Choices.TakesRewardedVideo())
@@ -68,7 +69,7 @@ public sealed partial class AutoPlayer
         // Game time stands still while the video plays, but frames go on: wait for the close.
         while (AdCard is { IsShowingFullScreen: true })
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
     }
 

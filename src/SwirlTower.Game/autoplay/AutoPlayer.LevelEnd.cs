@@ -57,7 +57,7 @@ public sealed partial class AutoPlayer
         float deadline = World.Time.Time + ControlTimeout;
         while (levels!.icpdetails == played && World.Time.Time < deadline)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
         if (levels.icpdetails == played)
@@ -90,7 +90,7 @@ public sealed partial class AutoPlayer
         float deadline = World.Time.Time + ControlTimeout;
         while (ControlPress.Pressable(World, DecorateDoneButton) is null && levels!.icpdetails == played && World.Time.Time < deadline)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
         var reachable = new List<string>(AutoPlayChoices.ToppingButtons.Count);
@@ -120,7 +120,7 @@ public sealed partial class AutoPlayer
             }
 
             // Ending the view takes 0.8 s; a control still there after that means the tap was ignored.
-            yield return new WaitForSeconds(1f);
+            yield return Wait.Seconds(1f);
             if (ControlPress.Pressable(World, DecorateDoneButton) is null)
             {
                 yield break;
@@ -164,10 +164,10 @@ public sealed partial class AutoPlayer
                 break;
             }
 
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
-        yield return new WaitForSeconds(reaction?.Invoke() ?? session!.Choices.ReactionSeconds());
+        yield return Wait.Seconds(reaction?.Invoke() ?? session!.Choices.ReactionSeconds());
         tapped = ControlPress.Click(World, name);
         if (!tapped)
         {
@@ -203,7 +203,7 @@ public sealed partial class AutoPlayer
     }
 
     private string? DesignFolder() =>
-        World.PersistentDataPath is { } root ? Path.Combine(root, "SavedCakeDesign") : null;
+        World.DataFolder is { } root ? Path.Combine(root, "SavedCakeDesign") : null;
 
     private static HashSet<string> SavedDesigns(string? folder)
     {

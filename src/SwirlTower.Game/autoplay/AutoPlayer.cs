@@ -32,7 +32,7 @@ public sealed partial class AutoPlayer : Component
         LevelEnd,
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (session is null || !Bind())
         {
@@ -86,7 +86,7 @@ public sealed partial class AutoPlayer : Component
         }
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivate()
     {
         ReleaseAll();
         ListenToAds(false);

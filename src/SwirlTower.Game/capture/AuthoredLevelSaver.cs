@@ -25,7 +25,7 @@ public static class AuthoredLevelSaver
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(ui);
         IceCreamPiecesDetails? details = ui.CurrentPieceDetails();
-        BezierSpline? path = details?.GetComponent<BezierSpline>();
+        Spline? path = details?.GetComponent<Spline>();
         string? picture = ui.LastTargetSnapshotPath;
         if (details is null || path is null)
         {

@@ -20,7 +20,7 @@ public sealed class PourRecorder : Component
     /// <summary>The pour so far (a copy).</summary>
     public IReadOnlyList<PourStep> Steps => steps.Select(s => new PourStep { Frames = s.Frames, Hold = new List<int>(s.Hold) }).ToList();
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (machine is null)
         {

@@ -21,7 +21,7 @@ public sealed partial class ScreenRecorder : Component
     public int maxFrames;
     public int frameRate = 30;
     public Thread? encoderThread;
-    public RenderTexture? tempRenderTexture;
+    public RenderTarget? tempRenderTexture;
     public Texture2D? tempTexture2D;
     public float captureFrameTime;
     public float lastFrameTime;
@@ -63,10 +63,10 @@ public sealed partial class ScreenRecorder : Component
         return recorder;
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         World.Time.TargetFrameRate = frameRate;
-        persistentDataPath = Path.Combine(World.PersistentDataPath ?? ".", FolderName);
+        persistentDataPath = Path.Combine(World.DataFolder ?? ".", FolderName);
         Log.Info("Capturing to: " + persistentDataPath + "/");
         try
         {
@@ -82,7 +82,7 @@ public sealed partial class ScreenRecorder : Component
         Camera? camera = GetComponent<Camera>();
         screenWidth = camera?.PixelWidth ?? World.Screen.Width;
         screenHeight = camera?.PixelHeight ?? World.Screen.Height;
-        tempRenderTexture = new RenderTexture(screenWidth, screenHeight, 0) { Name = "ScreenRecorder" };
+        tempRenderTexture = new RenderTarget(screenWidth, screenHeight, 0) { Name = "ScreenRecorder" };
         tempTexture2D = new Texture2D(screenWidth, screenHeight, mipChain: false) { Name = "ScreenRecorder" };
 
         lock (frameQueue)
@@ -109,13 +109,13 @@ public sealed partial class ScreenRecorder : Component
         StartRoutine(AfterEachFrame());
     }
 
-    protected override void OnDisable()
+    protected override void OnDeactivate()
     {
         World.Time.TargetFrameRate = -1;
         terminateThreadWhenDone = true;
     }
 
-    protected override void OnDestroy() => terminateThreadWhenDone = true;
+    protected override void OnDestroyed() => terminateThreadWhenDone = true;
 
     /// <summary>Lets the encoder finish what is queued and waits for it; true once it has ended.</summary>
     public bool FinishWriting(TimeSpan timeout)
@@ -136,7 +136,7 @@ public sealed partial class ScreenRecorder : Component
     {
         while (Enabled && !IsDestroyed)
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
             if (!Enabled)
             {
                 yield break;
@@ -194,9 +194,9 @@ public sealed partial class ScreenRecorder : Component
             return;
         }
 
-        RenderTexture? previous = device.ActiveTarget;
+        RenderTarget? previous = device.ActiveTarget;
         device.ActiveTarget = camera?.TargetTexture;
-        device.ReadPixels(new Rect(0, 0, screenWidth, screenHeight), tempTexture2D, 0, 0);
+        device.ReadRectangle(new Rect(0, 0, screenWidth, screenHeight), tempTexture2D, 0, 0);
         device.ActiveTarget = previous;
     }
 

@@ -56,7 +56,7 @@ public sealed class IceCreamPiecesDetails : Component
         {
             SceneObject? slot = slots[i];
             string token = IceCreamThreeGeneratorButtonNames[i];
-            SceneObject? template = World.Resources.Load<SceneObject>(token);
+            SceneObject? template = World.ResourceFolder.Load<SceneObject>(token);
             if (slot is null || template is null)
             {
                 Log.Error($"Flavour button '{token}' or its slot is missing.");
@@ -68,7 +68,7 @@ public sealed class IceCreamPiecesDetails : Component
             button.Name = template.Name;
 
             MeshRenderer? lever = sticks[i]?.GetComponent<MeshRenderer>();
-            Material? material = World.Resources.Load<Material>(button.Name);
+            Material? material = World.ResourceFolder.Load<Material>(button.Name);
             if (lever is not null && material is not null)
             {
                 lever.SharedMaterial = material;
@@ -111,12 +111,12 @@ public sealed class IceCreamPiecesDetails : Component
 
     protected override IEnumerator? StartAsRoutine() => StartSteps();
 
-    protected override void Update()
+    protected override void Tick()
     {
         if (LevelManager.IsInstantiteCakeCupComplete)
         {
             machine = Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>();
-            BezierSpline? path = Find(LevelManager.LevelInstanceName)?.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<BezierSpline>();
+            Spline? path = Find(LevelManager.LevelInstanceName)?.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Spline>();
             if (machine is not null)
             {
                 machine.spline = path;
@@ -138,7 +138,7 @@ public sealed class IceCreamPiecesDetails : Component
         machine = Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>();
         FindSlotsAndSticks();
         NameOfIceCreamPiece_New = new List<string>();
-        yield return new WaitForSeconds(0f);
+        yield return Wait.Seconds(0f);
     }
 
     // The slots are hidden from the level end to the next level (find sees active objects only); a

@@ -28,10 +28,10 @@ public sealed partial class LevelManager
         List<string> target = details?.NameOfIceCreamPiece ?? new List<string>();
         matchPercentage = ComputeMatch(percentvaluescount, target, player);
         LightMilestoneStar(percentvaluescount);
-        yield return new WaitForSeconds(0.05f);
+        yield return Wait.Seconds(0.05f);
 
         matchPercentage = matchPercentage + 5 < 99 ? matchPercentage + 5 : 100;
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>

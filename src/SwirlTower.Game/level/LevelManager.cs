@@ -95,7 +95,7 @@ public sealed partial class LevelManager : Component
         int index = currentLevel;
         if (index >= prefabNamesList.Count)
         {
-            GameRandom.Shared.InitState(unchecked((int)LocalClock.Ticks));
+            GameRandom.Shared.Reseed(unchecked((int)LocalClock.Ticks));
             index = GameRandom.Shared.Range(0, LevelToLoad.Count - 1);
         }
 
@@ -105,7 +105,7 @@ public sealed partial class LevelManager : Component
             return;
         }
 
-        SceneObject? template = World.Resources.Load<SceneObject>(LevelFolder + prefabNamesList[index]);
+        SceneObject? template = World.ResourceFolder.Load<SceneObject>(LevelFolder + prefabNamesList[index]);
         if (template is null)
         {
             Log.Error($"Level template '{LevelFolder}{prefabNamesList[index]}' is not in the resource folder.");
@@ -135,7 +135,7 @@ public sealed partial class LevelManager : Component
     public List<SceneObject> LoadLevelFromFile()
     {
         LevelToLoad = new List<SceneObject>();
-        List<SceneObject> templates = World.Resources.LoadAll<SceneObject>(LevelFolder.TrimEnd('/'));
+        List<SceneObject> templates = World.ResourceFolder.LoadAll<SceneObject>(LevelFolder.TrimEnd('/'));
         Log.Info("number of prefab is " + templates.Count);
         foreach (SceneObject template in templates)
         {
@@ -146,7 +146,7 @@ public sealed partial class LevelManager : Component
         return LevelToLoad;
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         isparticleplayalready = false;
         isparticleplayalready1 = false;
@@ -156,7 +156,7 @@ public sealed partial class LevelManager : Component
         LoadLevel();
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         bool justLoaded = IsInstantiteCakeCupaALREADY;
         countafterinstantiate++;
@@ -168,5 +168,5 @@ public sealed partial class LevelManager : Component
     }
 
     // The flag is class-wide; a scene that goes away must not leave it set for the next one.
-    protected override void OnDestroy() => IsInstantiteCakeCupComplete = false;
+    protected override void OnDestroyed() => IsInstantiteCakeCupComplete = false;
 }

@@ -15,7 +15,7 @@ public sealed class start : Component
 
     private IEnumerator Boot()
     {
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         World.Scenes.LoadAtNextFrame(MainSceneName);
     }
 }

@@ -16,15 +16,15 @@ public partial class BezierWalkerWithSpeed : BezierWalker
 {
     private const float SpillStep = 0.0167f;
     private const int SpillSteps = 3000;
-    private static readonly WaitForSeconds SpillWait = new(SpillStep);
+    private static readonly SecondsWait SpillWait = Wait.Seconds(SpillStep);
 
     public static string? bb;
 
     /// <summary>The level's spline as seen by piece placement and the particle mover.</summary>
-    public BezierSpline? spline;
+    public Spline? spline;
 
     /// <summary>The spline actually walked.</summary>
-    public BezierSpline? machinespline;
+    public Spline? machinespline;
 
     public TravelMode travelMode = TravelMode.Once;
     public int movementLerpModifier = 50;
@@ -52,7 +52,7 @@ public partial class BezierWalkerWithSpeed : BezierWalker
     /// <summary>Steps taken by <see cref="Executespill"/>.</summary>
     public int count;
 
-    public override BezierSpline? Spline => machinespline;
+    public override Spline? Spline => machinespline;
 
     public override bool MovingForward => (speed > 0f) == isGoingForward;
 
@@ -64,7 +64,7 @@ public partial class BezierWalkerWithSpeed : BezierWalker
 
     public override void Execute(float deltaTime)
     {
-        BezierSpline? path = machinespline;
+        Spline? path = machinespline;
         if (path is null)
         {
             return;
@@ -113,7 +113,7 @@ public partial class BezierWalkerWithSpeed : BezierWalker
         }
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         Execute(deltatimefloat);
     }

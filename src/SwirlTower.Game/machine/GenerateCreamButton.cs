@@ -89,17 +89,17 @@ public sealed class GenerateCreamButton : Component
     {
         isplayingforward = false;
         PlayLever("bluestick");
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
     }
 
     public IEnumerator StartBackwardBlueStick()
     {
         isplayingbackward = false;
         PlayLever("bluestickbackward");
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         FirstIceCreamButtonParent = Find(IceCreamPiecesDetails.FirstSlotName);
         SecondIceCreamButtonParent = Find(IceCreamPiecesDetails.SecondSlotName);
@@ -120,7 +120,7 @@ public sealed class GenerateCreamButton : Component
         Emulatekeys();
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         count++;
         if (count % 200 == 0)

@@ -13,8 +13,8 @@ public sealed partial class IceCreamMachine
     private const float SwitchSeconds = 0.03f;
     private const float CapDelaySeconds = 0.22f;
 
-    private WaitForSeconds? switchWait;
-    private WaitForSeconds? capWait;
+    private SecondsWait? switchWait;
+    private SecondsWait? capWait;
     private Routine? emission;
 
     /// <summary>Runs the emission step once per frame, between the frame tick and the late tick, for the whole level.</summary>
@@ -24,7 +24,7 @@ public sealed partial class IceCreamMachine
         while (true)
         {
             processemit();
-            yield return waitforsecsemit ??= new WaitForSeconds(waitforsecsvalue);
+            yield return waitforsecsemit ??= Wait.Seconds(waitforsecsvalue);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed partial class IceCreamMachine
 
     public IEnumerator SwitchButtonColorToInstantiate(SceneObject buttonprefab1, SceneObject buttonprefab2)
     {
-        switchWait ??= new WaitForSeconds(SwitchSeconds);
+        switchWait ??= Wait.Seconds(SwitchSeconds);
         isstillswitching = true;
         prefabswitchtouse = buttonprefab1;
         buttonprefab1.Name = PairedName(buttonprefab1.Name, buttonprefab1.Name, buttonprefab2.Name);
@@ -123,10 +123,10 @@ public sealed partial class IceCreamMachine
         iceCreamGO = Instantiate(iceCreamPrefabpiece, nozzle, icecreampiecerotate);
 
         Quaternion target = QuaternionMath.LookRotation(spline.GetTangent(t), Vector3.UnitY);
-        Tweener move = Tween.Move(iceCreamGO.Transform, spline.GetPoint(t), machinerotationspeedGO);
+        TransformTween move = Tween.Move(iceCreamGO.Transform, spline.GetPoint(t), machinerotationspeedGO);
         if (setease is EaseKind ease)
         {
-            move.SetEase(ease);
+            move.WithEase(ease);
         }
 
         Tween.Rotate(iceCreamGO.Transform, target, PieceTurnSeconds);
@@ -145,7 +145,7 @@ public sealed partial class IceCreamMachine
     /// <summary>Puts the cap mesh on the last piece of a pour of more than two pieces.</summary>
     public IEnumerator StartIceCreamcylindertops()
     {
-        yield return capWait ??= new WaitForSeconds(CapDelaySeconds);
+        yield return capWait ??= Wait.Seconds(CapDelaySeconds);
         if (iceCreamCone is not null && iceCreamCone.ChildCount > 2)
         {
             Transform last = iceCreamCone.GetChild(iceCreamCone.ChildCount - 1);

@@ -71,7 +71,7 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
     public bool isblueicecreambuttonpressed;
     public bool isdoubleicecreabuttonpressed;
     public Vector3 initialposmachine = new(0f, 3.66f, 0f);
-    public WaitForSeconds? waitforsecsemit;
+    public SecondsWait? waitforsecsemit;
     public float waitforsecsvalue = 0.0001f;
     public int countt;
     public int countafterinstantiate;
@@ -190,7 +190,7 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         _ => null,
     };
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         Log.Enabled = false;
         GarbageCollection.SetMode(GarbageCollectionMode.Manual);
@@ -198,7 +198,7 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
 
     protected override IEnumerator? StartAsRoutine() => StartSteps();
 
-    protected override void Update()
+    protected override void Tick()
     {
         countt++;
         if (!isgameending)
@@ -227,7 +227,7 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateTick()
     {
         if (machineIsRunning && !iceCreamFinished)
         {
@@ -235,7 +235,7 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         }
     }
 
-    protected override void FixedUpdate()
+    protected override void PhysicsTick()
     {
     }
 
@@ -254,12 +254,12 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
             return;
         }
 
-        BezierSpline? path = level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<BezierSpline>();
+        Spline? path = level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Spline>();
         spline = path;
         machinespline = path;
         if (path is not null)
         {
-            path.AutoConstructMode = SplineAutoConstructMode.Smooth2;
+            path.Smoothing = SmoothingMode.Smooth2;
         }
     }
 
@@ -267,15 +267,15 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
     {
         initialposmachine = new Vector3(0f, 3.66f, 0f);
         waitforsecsvalue = 0.0001f;
-        waitforsecsemit = new WaitForSeconds(waitforsecsvalue);
+        waitforsecsemit = Wait.Seconds(waitforsecsvalue);
         CreateMergeState();
         fixedtimedeltatime = 0.008f;
         maxfixedtimedeltatime = 0.008f;
         initialHeight = Transform.Position.Y;
         initialpos = Transform.Position;
-        yield return new WaitForSeconds(0f);
+        yield return Wait.Seconds(0f);
 
-        SequenceOne = Sequence.Create().SetAutoKill(true);
+        SequenceOne = Sequence.Create();
         Normalized_Time = new List<float>();
         flavour_type = new List<string>();
     }

@@ -34,7 +34,7 @@ public sealed class MoveParticletospline : BezierWalkerWithSpeed
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateTick()
     {
         InitializeIfNeeded();
         if (m_System is null || m_Particles is null)

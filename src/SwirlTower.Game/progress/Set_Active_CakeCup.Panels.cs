@@ -78,7 +78,7 @@ public sealed partial class Set_Active_CakeCup
             return;
         }
 
-        GameRandom.Shared.InitState(UnlockSeed);
+        GameRandom.Shared.Reseed(UnlockSeed);
         int r = GameRandom.Shared.Range(0, n - 1);
         string name = AlllockedCups[r];
         int j = cups.IndexOf(name, add, usable) - add;

@@ -7,7 +7,7 @@ using SwirlTower.Engine.UI;
 namespace SwirlTower.Game;
 
 /// <summary>
-/// Start (fruit states and the bought-topping look), the frame-tick refresh schedule of the cup keys
+/// OnStart (fruit states and the bought-topping look), the frame-tick refresh schedule of the cup keys
 /// and panels, and the load/save of the topping and cup lock keys.
 /// </summary>
 public sealed partial class Set_Active_CakeCup
@@ -112,7 +112,7 @@ public sealed partial class Set_Active_CakeCup
         }
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         watermelonfruit = "watermelon";
         blackberry = "blackberry";
@@ -161,7 +161,7 @@ public sealed partial class Set_Active_CakeCup
     }
 
     /// <summary>The refresh schedule: cup keys on the 91st and 92nd ticks, then each panel twice, ten ticks apart from the next.</summary>
-    protected override void Update()
+    protected override void Tick()
     {
         int before = count;
         count = before + 1;

@@ -284,7 +284,7 @@ public sealed partial class Set_Active_CakeCup
 
     private static void SetMesh(SceneObject? emitter, Mesh? mesh)
     {
-        if (emitter?.GetComponent<ParticleSystemRenderer>() is { } renderer)
+        if (emitter?.GetComponent<ParticleLook>() is { } renderer)
         {
             renderer.Mesh = mesh;
         }

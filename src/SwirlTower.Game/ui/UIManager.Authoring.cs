@@ -20,7 +20,7 @@ public sealed partial class UIManager
             return;
         }
 
-        SceneObject? template = World.Resources.Load<SceneObject>(pressed.Name);
+        SceneObject? template = World.ResourceFolder.Load<SceneObject>(pressed.Name);
         if (template is null)
         {
             Log.Warning($"Flavour authoring: there is no button template named '{pressed.Name}'.");

@@ -27,13 +27,13 @@ public sealed partial class UIManager
     /// <summary>The saved-designs folder, created when missing; null (with a log line) when there is no data folder or it cannot be made.</summary>
     public string? SavedDesignFolder()
     {
-        if (string.IsNullOrEmpty(World.PersistentDataPath))
+        if (string.IsNullOrEmpty(World.DataFolder))
         {
             Log.Warning("Saved designs: there is no data folder; nothing is written.");
             return null;
         }
 
-        string folder = Path.Combine(World.PersistentDataPath, SavedDesignFolderName);
+        string folder = Path.Combine(World.DataFolder, SavedDesignFolderName);
         try
         {
             Directory.CreateDirectory(folder);
@@ -50,17 +50,17 @@ public sealed partial class UIManager
     {
         isinitializedrendertexture2 = true;
         SavedDesignFolder();
-        RenderTexture warmUp = RenderTexture.GetTemporary(World.Screen.Width, World.Screen.Height, 16);
+        RenderTarget warmUp = RenderTarget.Rent(World.Screen.Width, World.Screen.Height, 16);
         screentexture2 = warmUp;
-        RenderTexture.Active = warmUp;
+        RenderTarget.Active = warmUp;
         if (maincamera is not null)
         {
             maincamera.TargetTexture = warmUp;
             maincamera.Render();
         }
 
-        RenderTexture.ReleaseTemporary(warmUp);
-        RenderTexture.Active = null;
+        RenderTarget.Return(warmUp);
+        RenderTarget.Active = null;
         if (maincamera is not null)
         {
             maincamera.TargetTexture = null;
@@ -81,12 +81,12 @@ public sealed partial class UIManager
 
         snapper.Enabled = true;
         frame.SceneObject.SetActive(true);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
 
         Color background = snapper.BackgroundColor;
         snapper.ClearMode = CameraClearMode.SolidColor;
         CaptureRectangle rect = CaptureRectangle.Of(frame);
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
 
         if (!CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Compare shot"))
         {
@@ -96,12 +96,12 @@ public sealed partial class UIManager
         }
 
         ss_texture2 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture2" };
-        RenderTexture.Active = snapper.TargetTexture;
+        RenderTarget.Active = snapper.TargetTexture;
         snapper.Render();
-        World.Graphics!.ReadPixels(rect.ToRect(), ss_texture2, 0, 0);
+        World.Graphics!.ReadRectangle(rect.ToRect(), ss_texture2, 0, 0);
         ss_texture2.Apply();
         Ground?.SetActive(true);
-        RenderTexture.Active = null;
+        RenderTarget.Active = null;
         LogCaptureLines(rect);
         Ground?.SetActive(true);
 
@@ -127,16 +127,16 @@ public sealed partial class UIManager
 
     public IEnumerator CaptureSaveDesignedCake()
     {
-        RenderTexture shotTarget = RenderTexture.GetTemporary(World.Screen.Width, World.Screen.Height, 16);
+        RenderTarget shotTarget = RenderTarget.Rent(World.Screen.Width, World.Screen.Height, 16);
         screentexture2 = shotTarget;
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
 
         Camera? snapper = Camera_Snapper_one;
         UiRect? frame = _objToScreenshot;
         if (snapper is null || frame is null)
         {
             Log.Warning("Design shot: the snapper camera or the capture frame is missing.");
-            RenderTexture.ReleaseTemporary(shotTarget);
+            RenderTarget.Return(shotTarget);
             yield break;
         }
 
@@ -158,19 +158,19 @@ public sealed partial class UIManager
         CaptureRectangle rect = CaptureRectangle.FromCorners(corners);
         if (!CanRead(rect, shotTarget.Width, shotTarget.Height, "Design shot"))
         {
-            RenderTexture.ReleaseTemporary(shotTarget);
+            RenderTarget.Return(shotTarget);
             snapper.Enabled = false;
             yield break;
         }
 
         ss = new Texture2D(rect.Width, rect.Height, mipChain: true) { Name = "ss" };
-        RenderTexture.Active = shotTarget;
+        RenderTarget.Active = shotTarget;
         snapper.TargetTexture = shotTarget;
         snapper.Render();
-        World.Graphics!.ReadPixels(rect.ToRect(), ss, 0, 0);
+        World.Graphics!.ReadRectangle(rect.ToRect(), ss, 0, 0);
         ss.Apply();
-        RenderTexture.ReleaseTemporary(shotTarget);
-        RenderTexture.Active = null;
+        RenderTarget.Return(shotTarget);
+        RenderTarget.Active = null;
         LogCaptureLines(rect);
         Ground?.SetActive(true);
         snapper.Enabled = false;
@@ -200,7 +200,7 @@ public sealed partial class UIManager
         }
 
         byte[] png = shot.EncodeToPng();
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? folder = SavedDesignFolder();
@@ -222,7 +222,7 @@ public sealed partial class UIManager
         }
 
         LastSavedDesignPath = path;
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         Log.Info("SavedCakeDesign Path : " + path);
         shot.Destroy();
@@ -247,17 +247,17 @@ public sealed partial class UIManager
         Color background = snapper.BackgroundColor;
         snapper.ClearMode = CameraClearMode.SolidColor;
         snapper.BackgroundColor = Color.Clear;
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
 
         CaptureRectangle rect = CaptureRectangle.Of(frame);
         if (CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Target-panel shot"))
         {
-            RenderTexture.Active = snapper.TargetTexture;
+            RenderTarget.Active = snapper.TargetTexture;
             snapper.Render();
             ss_texture1 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture1" };
-            World.Graphics!.ReadPixels(rect.ToRect(), ss_texture1, 0, 0);
+            World.Graphics!.ReadRectangle(rect.ToRect(), ss_texture1, 0, 0);
             ss_texture1.Apply();
-            RenderTexture.Active = null;
+            RenderTarget.Active = null;
             LogCaptureLines(rect);
             SetSprite(ImageToMatchScore, Sprite.Create(ss_texture1));
             Ground?.SetActive(true);
@@ -265,7 +265,7 @@ public sealed partial class UIManager
 
         snapper.BackgroundColor = background;
         snapper.Enabled = false;
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>Reads a PNG or JPEG file into a texture; null when there is no file or it is refused (logged).</summary>

@@ -42,7 +42,7 @@ public sealed partial class UIManager
     }
 
     // Routines stop with the object; coins still being counted go in at once rather than vanish.
-    protected override void OnDisable()
+    protected override void OnDeactivate()
     {
         if (pendingCoins != 0 && lvlManager is not null)
         {
@@ -74,7 +74,7 @@ public sealed partial class UIManager
             // still ends when its coins are in.
             while (pendingCoins > 0)
             {
-                yield return new WaitForSeconds(CoinStepSeconds);
+                yield return Wait.Seconds(CoinStepSeconds);
             }
         }
         else
@@ -85,7 +85,7 @@ public sealed partial class UIManager
                 levels.Highscoreint += CoinStep;
                 pendingCoins -= CoinStep;
                 SetText(HighScoreText, Digits(levels.Highscoreint));
-                yield return new WaitForSeconds(CoinStepSeconds);
+                yield return Wait.Seconds(CoinStepSeconds);
                 if (pendingCoins <= 0)
                 {
                     // The last step overshot by up to 9; take that back and show the exact balance.

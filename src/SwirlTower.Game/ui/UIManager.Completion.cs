@@ -34,11 +34,11 @@ public sealed partial class UIManager
         World.Time.MaximumDeltaTime = LevelTimeStep;
         Show(IceCreamMachineSolid, false);
         Show(UIControlPanelGroup2, false);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
 
         machine?.KillSequence();
         StartRoutine(CaptureCakeAlreadyDesignedToCompare());
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
 
         Show(Particle_coin, true);
         ParticlesOf(Particle_coin)?.Play();
@@ -53,13 +53,13 @@ public sealed partial class UIManager
         }
 
         Show(DecoratePanel, false);
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
 
         StartRoutine(ShowProgressBarMysteryConeNewCakeCupToUnlock());
         ParticlesOf(Particle_coin)?.Stop();
         ShowPlayObjects(false);
         lvlManager?.CalculateMatchPercentage(100f);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
 
         SetHighScore();
         GetHighScore();
@@ -68,7 +68,7 @@ public sealed partial class UIManager
         if (lvlManager is not null)
         {
             string level = lvlManager.currentLevel.ToString(CultureInfo.InvariantCulture);
-            GameAnalytics.Of(World).NewProgressionEvent(new ProgressionEvent(ProgressionStatus.Complete, AnalyticsWorld, AnalyticsStage, level, lvlManager.Highscoreint));
+            ProgressLog.Of(World).RecordProgress(ProgressStatus.Complete, AnalyticsWorld, AnalyticsStage, level, lvlManager.Highscoreint);
         }
 
         // Nothing holds assets by count here, so releasing the unreferenced ones is the collection itself.

@@ -45,7 +45,7 @@ public sealed partial class UIManager
             lvlManager.Current_CakeCupStringToLoad = name;
         }
 
-        SceneObject? template = World.Resources.Load<SceneObject>(CupTemplates.PathOf(name));
+        SceneObject? template = World.ResourceFolder.Load<SceneObject>(CupTemplates.PathOf(name));
         if (template is null)
         {
             Log.Warning($"Cup template '{CupTemplates.PathOf(name)}' is not in the resource folder.");
@@ -82,9 +82,9 @@ public sealed partial class UIManager
     /// <summary>The cup preview after a level: the result panel, the next cup small beside it, then the count-up.</summary>
     public IEnumerator ShowProgressBarMysteryConeNewCakeCupToUnlock()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         Show(MatchTextPanelParent, false);
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
 
         if (Panel3StarParent is not null)
         {
@@ -92,10 +92,10 @@ public sealed partial class UIManager
             Panel3StarParent.Transform.LocalPosition = ResultPanelPosition;
         }
 
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
 
         string next = lvlManager?.Current_CakeCupCounterToUnlock ?? string.Empty;
-        SceneObject? template = World.Resources.Load<SceneObject>(CupTemplates.PathOf(next));
+        SceneObject? template = World.ResourceFolder.Load<SceneObject>(CupTemplates.PathOf(next));
         if (template is null)
         {
             Log.Warning($"Cup template '{CupTemplates.PathOf(next)}' for the preview is not in the resource folder.");
@@ -106,7 +106,7 @@ public sealed partial class UIManager
         preview.Transform.LocalScale = new Vector3(0.15f, 0.15f, 0.15f);
         newcakecupunlocked = preview;
         StartRoutine(ProgressCupUnlockUpdater());
-        QualitySettings.Of(World).Shadows = ShadowQuality.Off;
+        RenderSettings.Of(World).Shadows = ShadowQuality.Off;
     }
 
     public IEnumerator ProgressCupUnlockUpdater()
@@ -120,7 +120,7 @@ public sealed partial class UIManager
         GetCupCounterInitialprogress();
         int target = levels.CupCounterInitialprogress + CupProgressStep;
         Log.Info("scoretotarget1  is " + Digits(target));
-        yield return new WaitForSeconds(0.03f);
+        yield return Wait.Seconds(0.03f);
 
         Log.Info("scoretotarget2  is " + Digits(target));
         while (levels.CupCounterInitialprogress < target)
@@ -133,7 +133,7 @@ public sealed partial class UIManager
             levels.CupCounterInitialprogress++;
             SetText(cupScoreToTargetText, Digits(levels.CupCounterInitialprogress));
             SetValue(progressBarCupUnlock, levels.CupCounterInitialprogress / 100f);
-            yield return new WaitForSeconds(0.025f);
+            yield return Wait.Seconds(0.025f);
         }
 
         setCupCounterInitialprogress();
@@ -150,19 +150,19 @@ public sealed partial class UIManager
 
     public IEnumerator AnimateInstantiateNewCakeCup()
     {
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>A cup icon from the resource folder, as a sprite or a plain picture.</summary>
     private Sprite? LoadPicture(string path)
     {
-        Sprite? sprite = World.Resources.Load<Sprite>(path);
+        Sprite? sprite = World.ResourceFolder.Load<Sprite>(path);
         if (sprite is not null)
         {
             return sprite;
         }
 
-        Texture2D? texture = World.Resources.Load<Texture2D>(path);
+        Texture2D? texture = World.ResourceFolder.Load<Texture2D>(path);
         if (texture is null)
         {
             Log.Warning($"Cup icon '{path}' is not in the resource folder.");

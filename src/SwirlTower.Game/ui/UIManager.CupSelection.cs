@@ -21,7 +21,7 @@ public sealed partial class UIManager
 
     private const float CloseStepSeconds = 0.08f;
 
-    private WaitForSeconds? closeStepWait;
+    private SecondsWait? closeStepWait;
 
     public void OnOpenClickCake_Cup_Selection()
     {
@@ -65,7 +65,7 @@ public sealed partial class UIManager
         }
 
         // Checked before anything changes: a name without a template must not leave the scene without a cup.
-        SceneObject? template = World.Resources.Load<SceneObject>(CupTemplates.PathOf(name));
+        SceneObject? template = World.ResourceFolder.Load<SceneObject>(CupTemplates.PathOf(name));
         if (template is null)
         {
             Log.Warning($"Cup shop: there is no cup template \"{CupTemplates.PathOf(name)}\"; the cup is kept.");
@@ -81,7 +81,7 @@ public sealed partial class UIManager
             Destroy(former);
         }
 
-        closeStepWait ??= new WaitForSeconds(CloseStepSeconds);
+        closeStepWait ??= Wait.Seconds(CloseStepSeconds);
         yield return closeStepWait;
 
         SceneObject cup = Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -115,7 +115,7 @@ public sealed partial class UIManager
 
         FollowCupWithMachine();
         ClearCupHighlights();
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>
@@ -134,12 +134,12 @@ public sealed partial class UIManager
     public Sprite? CupIcon(string cupName)
     {
         string path = CupIconFolder + cupName + CupImageSuffix;
-        if (World.Resources.Load<Sprite>(path) is { } sprite)
+        if (World.ResourceFolder.Load<Sprite>(path) is { } sprite)
         {
             return sprite;
         }
 
-        return World.Resources.Load<Texture2D>(path) is { } texture ? Sprite.Create(texture) : null;
+        return World.ResourceFolder.Load<Texture2D>(path) is { } texture ? Sprite.Create(texture) : null;
     }
 
     /// <summary>The pieces of the next level go under the cone that stands in the new cup.</summary>

@@ -20,7 +20,7 @@ public sealed partial class UIManager
     public IEnumerator TakeSnapShotAndSaveAllFBXfruitfiles()
     {
         // 1.
-        List<SceneObject> templates = World.Resources.LoadAll<SceneObject>(CupTemplates.Folder.TrimEnd('/'));
+        List<SceneObject> templates = World.ResourceFolder.LoadAll<SceneObject>(CupTemplates.Folder.TrimEnd('/'));
         Camera? camera = maincamera;
         UiRect? frame = _objToScreenshot;
         if (camera is null || frame is null)
@@ -46,7 +46,7 @@ public sealed partial class UIManager
         // 2.
         foreach (SceneObject template in templates)
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
             GarbageCollection.Collect();
             LogCaptureLines(rect);
             Texture2D picture = studio.Shoot(template, out string instanceName);
@@ -61,15 +61,15 @@ public sealed partial class UIManager
             }
 
             CupSnapshotPaths.Add(path!);
-            yield return new WaitForSeconds(2.5f);
+            yield return Wait.Seconds(2.5f);
             Log.Info("Screenshotpic Path : " + path);
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
         // 3.
         studio.Dispose();
         RestoreAfterSnapshot(camera, stage);
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>The picture of one cup: a name that would leave the folder is refused (logged).</summary>

@@ -33,7 +33,7 @@ public sealed partial class UIManager
 
     public IEnumerator ShowMatchAndDecoratePanel()
     {
-        QualitySettings.Of(World).Shadows = ShadowQuality.Off;
+        RenderSettings.Of(World).Shadows = ShadowQuality.Off;
         StartRoutine(ShowDecoratePanelOnly());
         if (AddCoinAmount is not null)
         {
@@ -41,7 +41,7 @@ public sealed partial class UIManager
         }
 
         int thankYousBefore = counter;
-        yield return new WaitForSeconds(3.5f);
+        yield return Wait.Seconds(3.5f);
 
         // A rewarded video watched on the offer has started the thank-you already; the match result would only run under it.
         if (isbuttondecoratedclick || counter != thankYousBefore)
@@ -57,7 +57,7 @@ public sealed partial class UIManager
 
     public IEnumerator ShowDecoratePanelOnly()
     {
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
         Destroy(newcakecupunlocked);
         DecoratePanel?.SetActive(true);
         SetCupProgressBarShown(false);
@@ -68,7 +68,7 @@ public sealed partial class UIManager
 
     public IEnumerator IsbbuttonDecorateClickedafter3seconds()
     {
-        yield return new WaitForSeconds(3.5f);
+        yield return Wait.Seconds(3.5f);
         isbuttondecoratedclick = true;
         yield return true;
     }
@@ -80,8 +80,8 @@ public sealed partial class UIManager
         SceneObject? scaler = Find(IceCreamScalerName);
         countparticletime = 0;
         AllIceCreamButtonParent?.SetActive(false);
-        QualitySettings.Of(World).Shadows = ShadowQuality.Hard;
-        yield return new WaitForSeconds(0.3f);
+        RenderSettings.Of(World).Shadows = ShadowQuality.Hard;
+        yield return Wait.Seconds(0.3f);
 
         particle_hide?.SetActive(true);
         MyparticleScrollView?.SetActive(true);
@@ -116,11 +116,11 @@ public sealed partial class UIManager
             for (int i = 0; i < 7; i++)
             {
                 countparticletime++;
-                yield return new WaitForSeconds(0.8f);
+                yield return Wait.Seconds(0.8f);
             }
 
             countparticletime++;
-            yield return new WaitForSeconds(500.8f);
+            yield return Wait.Seconds(500.8f);
             countparticletime++;
             if (countparticletime >= 9)
             {
@@ -141,7 +141,7 @@ public sealed partial class UIManager
             yield break;
         }
 
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
         Animator? turning = scaler?.GetComponent<Animator>();
         if (scaler is null || turning is null)
         {
@@ -153,7 +153,7 @@ public sealed partial class UIManager
         turning.Enabled = false;
         isparticleplaying = false;
         StartRoutine(CaptureSaveDesignedCake());
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
 
         ShowStarPanel();
         IceCreamMachineSolid?.SetActive(false);
@@ -210,7 +210,7 @@ public sealed partial class UIManager
 
     private static void SetParticleMesh(SceneObject? emitter, Mesh? mesh)
     {
-        if (emitter?.GetComponent<ParticleSystemRenderer>() is { } renderer)
+        if (emitter?.GetComponent<ParticleLook>() is { } renderer)
         {
             renderer.Mesh = mesh;
         }

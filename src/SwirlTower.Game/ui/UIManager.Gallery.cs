@@ -86,7 +86,7 @@ public sealed partial class UIManager
         {
             // Made under the content itself: a copy made at the root and moved in would take the canvas scale into its own.
             SceneObject button = Instantiate(template, children);
-            button.Transform.SetAsLastSibling();
+            button.Transform.MoveToLastChild();
         }
 
         while (galleryFiles.Count < children.ChildCount)

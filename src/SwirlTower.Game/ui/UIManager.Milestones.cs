@@ -1,4 +1,5 @@
 using System.Collections;
+using SwirlTower.Engine.Loop;
 
 namespace SwirlTower.Game;
 
@@ -9,27 +10,27 @@ public sealed partial class UIManager
     {
         isnormalizedTreach25percent = false;
         lvlManager?.CalculateMatchPercentage(25f);
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     public IEnumerator Calculatematchpercentage50()
     {
         isnormalizedTreach50percent = false;
         lvlManager?.CalculateMatchPercentage(50f);
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     public IEnumerator Calculatematchpercentage75()
     {
         isnormalizedTreach75percent = false;
         lvlManager?.CalculateMatchPercentage(75f);
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     public IEnumerator Calculatematchpercentage95()
     {
         isnormalizedTreach95percent = false;
         lvlManager?.CalculateMatchPercentage(95f);
-        yield return null;
+        yield return Wait.NextFrame;
     }
 }

@@ -47,7 +47,7 @@ public sealed partial class UIManager
 
     public IEnumerator capturepartialarea()
     {
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         if (World.Graphics is not { } device)
         {
             Log.Warning("Partial capture: no graphics device.");
@@ -55,9 +55,9 @@ public sealed partial class UIManager
         }
 
         var area = new Texture2D(600, 800, mipChain: false) { Name = "capturepartial" };
-        RenderTexture? previous = device.ActiveTarget;
+        RenderTarget? previous = device.ActiveTarget;
         device.ActiveTarget = null;
-        device.ReadPixels(new Rect(240, 300, 600, 800), area, 0, 0);
+        device.ReadRectangle(new Rect(240, 300, 600, 800), area, 0, 0);
         device.ActiveTarget = previous;
         area.Apply();
         byte[] png = ImageCodec.EncodePng(area.ToRawImage(), includeAlpha: false);
@@ -70,7 +70,7 @@ public sealed partial class UIManager
             yield break;
         }
 
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     public void OnClickTakeScreenshotAndSaveButton() => StartRoutine(TakeSnapShotAndSave());
@@ -94,7 +94,7 @@ public sealed partial class UIManager
         IceCreamCone = Find("IceCreamCone");
         Bezier_cupcake_3 = level;
         string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
 
         // 2. The dessert alone, taken as author-levels takes a level's picture, so both kinds of level look alike.
         CaptureRectangle rect = CaptureRectangle.Of(frame);
@@ -114,18 +114,18 @@ public sealed partial class UIManager
             yield break;
         }
 
-        yield return new WaitForSeconds(4f);
+        yield return Wait.Seconds(4f);
 
         // 3.
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
 
         // 4. Show the written picture as the level's target and record the pour into the level.
         string resource = SnapshotResourcePrefix + ticks;
-        Texture2D? picture = World.Resources.Load<Texture2D>(resource) ?? LoadPNG(path);
+        Texture2D? picture = World.ResourceFolder.Load<Texture2D>(resource) ?? LoadPNG(path);
         if (picture is not null)
         {
             picture.Name = Path.GetFileNameWithoutExtension(path);
-            World.Resources.Register(resource, picture);
+            World.ResourceFolder.Register(resource, picture);
             Sprite sprite = Sprite.Create(picture, new Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f), 100f);
             SpriteRenderer? holder = spriteholder?.GetComponent<SpriteRenderer>();
             if (holder is not null)

@@ -45,17 +45,17 @@ public sealed partial class UIManager
 
         if (m >= 50)
         {
-            yield return new WaitForSeconds(0.8f);
+            yield return Wait.Seconds(0.8f);
             ParticleStarIconPlay1(EndStarSize);
         }
 
         if (m >= 75)
         {
-            yield return new WaitForSeconds(0.8f);
+            yield return Wait.Seconds(0.8f);
             ParticleStarIconPlay2(EndStarSize);
         }
 
-        yield return null;
+        yield return Wait.NextFrame;
     }
 
     /// <summary>The final match count-up: the stars and the scan lines first, the bar and "Match  N%" 3 s later, one percent per 0.01 s.</summary>
@@ -64,19 +64,19 @@ public sealed partial class UIManager
         Show(particle_hide, false);
         SetValue(MatchProgressBarAfterGameOver, 0f);
         SetText(MatchPercentageTextAfterGameOver, string.Empty);
-        QualitySettings.Of(World).Shadows = ShadowQuality.Off;
+        RenderSettings.Of(World).Shadows = ShadowQuality.Off;
         SlowDown(particle_strawberry);
         SlowDown(particle_grape);
         StartRoutine(PlayBigStarWinningParticles());
         Show(scanlinematchcompareparent, true);
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
 
         float count = 0f;
         float target = lvlManager?.matchPercentage ?? 0;
         while (count < target)
         {
             count += 1f;
-            yield return new WaitForSeconds(0.01f);
+            yield return Wait.Seconds(0.01f);
             SetText(MatchPercentageTextAfterGameOver, MatchLabel((int)count));
             SetValue(MatchProgressBarAfterGameOver, count / 100f);
         }

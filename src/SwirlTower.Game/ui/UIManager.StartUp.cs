@@ -88,7 +88,7 @@ public sealed partial class UIManager
             return;
         }
 
-        BezierSpline? spline = path.GetComponent<BezierSpline>();
+        Spline? spline = path.GetComponent<Spline>();
         machine.spline = spline;
         machine.machinespline = spline;
         path.GetComponent<IceCreamPiecesDetails>()?.setmachinespeedfromdetails();
@@ -96,7 +96,7 @@ public sealed partial class UIManager
 
     protected override IEnumerator? StartAsRoutine() => StartUp();
 
-    protected override void OnDestroy()
+    protected override void OnDestroyed()
     {
         machine?.UnsubscribeOnLevelCompleted(LevelCompleted);
         lvlManager?.UnsubscribeOnNewLevelLoaded(NewLevelLoaded);
@@ -119,13 +119,13 @@ public sealed partial class UIManager
     {
         World.Screen.PortraitLocked = true;
         World.Time.TargetFrameRate = StartUpFrameRate;
-        GameAnalytics.Of(World).Initialize();
+        ProgressLog.Of(World).Initialize();
         CameraScaler();
         Show(Panel3StarParent, false);
         Show(MyparticleScrollView, false);
         Show(humanparent, false);
         Show(Imagebackgroundpurple, false);
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         Show(particle_hide, false);
         Show(scanlinematchcompareparent, false);
@@ -137,21 +137,21 @@ public sealed partial class UIManager
         starIconpartstaranim = starIconpartstar?.GetComponent<Engine.Graphics.Animator>();
         starIconpartstaranim1 = starIconpartstar1?.GetComponent<Engine.Graphics.Animator>();
         starIconpartstaranim2 = starIconpartstar2?.GetComponent<Engine.Graphics.Animator>();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         SetAnimatorEnabled(starIconpartstaranim, false);
         SetAnimatorEnabled(starIconpartstaranim1, false);
         SetAnimatorEnabled(starIconpartstaranim2, false);
         HideLitStars();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         countchange = 1;
         ShouldLoadLevelEnded = true;
         FillCupLists();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         GetCakeCupTypeToUnlock();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         Show(_objToScreenshot, false);
         if (lvlManager is not null)
@@ -161,13 +161,13 @@ public sealed partial class UIManager
         }
 
         GetCakeCupType();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         machine?.SubscribeOnLevelCompleted(LevelCompleted);
         lvlManager?.SubscribeOnNewLevelLoaded(NewLevelLoaded);
         SetSliderRange(durationOfPiecesTween, 2.5f);
         SetSliderRange(speedOfMachine, 1.5f);
-        yield return new WaitForSeconds(0.5f);
+        yield return Wait.Seconds(0.5f);
 
         Show(designed_cake_rect, false);
         Show(MyScrollView, false);
@@ -180,7 +180,7 @@ public sealed partial class UIManager
             Show(hand, true);
         }
 
-        yield return new WaitForSeconds(2.5f);
+        yield return Wait.Seconds(2.5f);
 
         Show(blueBtnNormal, false);
     }

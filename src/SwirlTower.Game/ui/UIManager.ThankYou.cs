@@ -30,7 +30,7 @@ public sealed partial class UIManager
     public IEnumerator ShowGuyGirlIceCreamThankYouPanel()
     {
         counter++;
-        QualitySettings.Of(World).Shadows = ShadowQuality.Hard;
+        RenderSettings.Of(World).Shadows = ShadowQuality.Hard;
         scanlinematchcompareparent?.SetActive(false);
         if (ParticleSystemStarParent is not null)
         {
@@ -39,10 +39,10 @@ public sealed partial class UIManager
         }
 
         HideStarPanel();
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
 
         StartRoutine(nameof(ScoreUpdater));
-        yield return new WaitForSeconds(1.5f);
+        yield return Wait.Seconds(1.5f);
 
         if (!my_networkA_ad.isrewardedadjustshown)
         {
@@ -58,7 +58,7 @@ public sealed partial class UIManager
         SceneObject? customer = PickCustomer();
         SceneObject? hand = customer is null ? null : customer.Transform.FindInDescendants(CustomerHandName)?.SceneObject;
         hand ??= Find(CustomerHandName);
-        yield return new WaitForSeconds(4f);
+        yield return Wait.Seconds(4f);
 
         SceneObject? dessert = Find(FlyingDessertName);
         SceneObject? box = Find(FlyingDessertBoxName);
@@ -76,8 +76,8 @@ public sealed partial class UIManager
         boxRenderer.Enabled = true;
         scaler.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         flight.Play(DessertFlightState, 0, 0f);
-        yield return new WaitForSeconds(1f);
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(1f);
 
         if (hand is null)
         {
@@ -87,12 +87,12 @@ public sealed partial class UIManager
 
         flight.Enabled = false;
         dessert.Transform.SetParent(hand.Transform, worldPositionStays: true);
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
 
         ParticleSystem? coins = Particle_coin?.GetComponent<ParticleSystem>();
         coins?.Stop();
         coins?.Play();
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         coins?.Stop();
         dessert.Transform.SetParent(null);
@@ -102,10 +102,10 @@ public sealed partial class UIManager
         customer?.SetActive(false);
         humanparent?.SetActive(false);
         Particle_coin?.SetActive(false);
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
 
         StartRoutine(CaptureSaveDesignedCakeFinalpart2());
-        yield return new WaitForSeconds(4.5f);
+        yield return Wait.Seconds(4.5f);
 
         lvlManager?.LoadLevel();
         SetHighScore();
@@ -129,7 +129,7 @@ public sealed partial class UIManager
 
         boxRenderer.Enabled = false;
         scaler.Transform.LocalScale = Vector3.One;
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
 
         machine?.ResetMachine();
     }

@@ -10,7 +10,7 @@ public sealed partial class UIManager
 {
     public const int CaptureTargetFrames = 30;
 
-    protected override void Update()
+    protected override void Tick()
     {
         countscaler++;
         if (countscaler % CaptureTargetFrames == 0 && !isinitializedrendertexture2)

@@ -51,7 +51,7 @@ public sealed partial class UIManager : Component
     public Camera? Camera_Snapper;
     public Camera? Camera_Snapper_one;
     public UiRect? _objToScreenshot;
-    public RenderTexture? screentexture2;
+    public RenderTarget? screentexture2;
     public Texture2D? ss;
     public Texture2D? ss_texture1;
     public Texture2D? ss_texture2;

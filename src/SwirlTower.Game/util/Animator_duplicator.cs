@@ -17,7 +17,7 @@ public sealed class Animator_duplicator : Component
     public int verticalcount;
     public int horizontalcount;
 
-    protected override void Start()
+    protected override void OnStart()
     {
         if (ObjectToDuplicate is null)
         {

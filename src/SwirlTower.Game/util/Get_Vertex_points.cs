@@ -23,24 +23,24 @@ public sealed class Get_Vertex_points : Component
 
     public void GetAlembicPositions()
     {
-        BezierSpline? curve = Curve_to_Convert?.GetComponent<BezierSpline>();
+        Spline? curve = Curve_to_Convert?.GetComponent<Spline>();
         if (curve is null)
         {
             return;
         }
 
         curve.CalculateEvenlySpacedPoints(10f, 3f);
-        curve.AutoConstructMode = SplineAutoConstructMode.Smooth2;
+        curve.Smoothing = SmoothingMode.Smooth2;
         Curve_to_Convert!.Transform.LocalScale = new Vector3(0.55f, 0.6f, 0.55f);
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         Curve_to_Convert = SceneObject;
         Point_to_duplicate = Find(PointToDuplicateName);
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         x++;
         if (x <= 17 && x % 10 == 0)

@@ -101,7 +101,7 @@ public sealed class MeshMorphing : Component
         }
     }
 
-    protected override void Start()
+    protected override void OnStart()
     {
         m_MorphedMesh = new Mesh("Morphed Mesh");
         m_MorphedMesh.MarkDynamic();
@@ -114,7 +114,7 @@ public sealed class MeshMorphing : Component
         ResetMesh();
     }
 
-    protected override void Update()
+    protected override void Tick()
     {
         m_MorphTargets ??= [];
         if (m_LastWeights.Length != m_MorphTargets.Length)

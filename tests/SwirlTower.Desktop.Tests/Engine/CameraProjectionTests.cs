@@ -43,7 +43,7 @@ public sealed class CameraProjectionTests
     public void A_camera_with_a_target_texture_projects_into_the_texture_size()
     {
         Camera camera = NewCamera(Vector3.Zero, Quaternion.Identity);
-        camera.TargetTexture = new RenderTexture(200, 100);
+        camera.TargetTexture = new RenderTarget(200, 100);
 
         Assert.Equal(2f, camera.Aspect);
         Assert.Equal(new Vector2(100f, 50f), Flat(camera.WorldToScreenPoint(new Vector3(0f, 0f, 5f))), new Vector2Comparer(0.001f));

@@ -27,7 +27,7 @@ public sealed class HeadlessRendererTests : IDisposable
         Camera back = NewCamera("back", Pink, depth: 0f);
         Camera front = NewCamera("front", Color.Blue, depth: 1f);
         Camera snapper = NewCamera("snapper", Color.Clear, depth: -5f);
-        snapper.TargetTexture = new RenderTexture(64, 32);
+        snapper.TargetTexture = new RenderTarget(64, 32);
 
         host.RunFrames(1);
 
@@ -44,15 +44,15 @@ public sealed class HeadlessRendererTests : IDisposable
     {
         Camera snapper = NewCamera("snapper", Pink, depth: 0f);
         snapper.Enabled = false;
-        snapper.TargetTexture = new RenderTexture(100, 80);
+        snapper.TargetTexture = new RenderTarget(100, 80);
         host.RunFrames(1);
         int before = renderer.CameraRenders;
 
         snapper.Render();
-        RenderTexture.Active = snapper.TargetTexture;
+        RenderTarget.Active = snapper.TargetTexture;
         var texture = new Texture2D(30, 20);
-        host.World.Graphics!.ReadPixels(new Rect(10.7f, 5.2f, 30f, 20f), texture, 0, 0);
-        RenderTexture.Active = null;
+        host.World.Graphics!.ReadRectangle(new Rect(10.7f, 5.2f, 30f, 20f), texture, 0, 0);
+        RenderTarget.Active = null;
 
         Assert.Equal(before + 1, renderer.CameraRenders);
         Assert.Equal((Color32)Pink, texture.GetPixel32(0, 0));
@@ -94,7 +94,7 @@ public sealed class HeadlessRendererTests : IDisposable
     public void A_released_target_comes_back_cleared()
     {
         Camera snapper = NewCamera("snapper", Pink, depth: 0f);
-        var target = new RenderTexture(8, 8);
+        var target = new RenderTarget(8, 8);
         snapper.TargetTexture = target;
         host.RunFrames(1);
         snapper.Enabled = false;

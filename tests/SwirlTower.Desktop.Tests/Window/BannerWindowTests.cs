@@ -34,7 +34,7 @@ public sealed class BannerWindowTests
 
     private sealed class GoHomeOnceBannerShows : Component
     {
-        protected override void Update()
+        protected override void Tick()
         {
             if (HouseAdDisplay.Of(World).IsBannerShown)
             {

@@ -37,10 +37,10 @@ internal sealed class CaptureProbe : Component
     {
         while (World.Time.FrameCount < CaptureFrame)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         Capture();
         if (LargeScreenshotPath is not null)
         {
@@ -49,7 +49,7 @@ internal sealed class CaptureProbe : Component
 
         while (World.Time.FrameCount < MeshChangeFrame)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
         UploadsBeforeChange = ((RaylibRenderer)World.Renderer!).Meshes.Uploads;
@@ -58,10 +58,10 @@ internal sealed class CaptureProbe : Component
 
         while (World.Time.FrameCount < AllocationFrame)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         MeasureRendering();
     }
 
@@ -102,7 +102,7 @@ internal sealed class CaptureProbe : Component
         Camera snapper = snapperObject.AddComponent<Camera>();
         snapper.FieldOfView = 40f;
         snapper.BackgroundColor = Color.Clear;
-        snapper.TargetTexture = new RenderTexture(Width, Height, 16) { Name = "snap" };
+        snapper.TargetTexture = new RenderTarget(Width, Height, 16) { Name = "snap" };
         snapper.Enabled = false;
         SceneObject grid = AddLargeGrid(new Vector3(-0.4f, 0.37f, -3f));
 
@@ -110,9 +110,9 @@ internal sealed class CaptureProbe : Component
         IGraphicsDevice graphics = World.Graphics!;
         graphics.ActiveTarget = snapper.TargetTexture;
         Full = new Texture2D(Width, Height);
-        graphics.ReadPixels(new Rect(0, 0, Width, Height), Full, 0, 0);
+        graphics.ReadRectangle(new Rect(0, 0, Width, Height), Full, 0, 0);
         TopRight = new Texture2D(Width / 2, Height / 2);
-        graphics.ReadPixels(new Rect(Width / 2, Height / 2, Width / 2, Height / 2), TopRight, 0, 0);
+        graphics.ReadRectangle(new Rect(Width / 2, Height / 2, Width / 2, Height / 2), TopRight, 0, 0);
         graphics.ActiveTarget = null;
         Full.Apply();
         TopRight.Apply();

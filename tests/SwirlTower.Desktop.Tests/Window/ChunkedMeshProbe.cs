@@ -41,10 +41,10 @@ internal sealed unsafe class ChunkedMeshProbe : Component
     {
         while (World.Time.FrameCount < Frame)
         {
-            yield return null;
+            yield return Wait.NextFrame;
         }
 
-        yield return WaitForEndOfFrame.Instance;
+        yield return Wait.EndOfFrame;
         Measure();
     }
 

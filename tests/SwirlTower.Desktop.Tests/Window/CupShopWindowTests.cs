@@ -64,7 +64,7 @@ public sealed class CupShopWindowTests
     {
         private int framesOpen;
 
-        protected override void Update()
+        protected override void Tick()
         {
             UIManager ui = Find(UIManager.SceneObjectName)!.GetComponent<UIManager>()!;
             if (ui.scrollviewGallery is not { ActiveSelf: true } || ++framesOpen != 10)
@@ -83,7 +83,7 @@ public sealed class CupShopWindowTests
     {
         private int frames;
 
-        protected override void Update()
+        protected override void Tick()
         {
             frames++;
             UIManager ui = Find(UIManager.SceneObjectName)!.GetComponent<UIManager>()!;

@@ -35,7 +35,7 @@ public sealed class GameWindowTests
     {
         private int frames;
 
-        protected override void Update()
+        protected override void Tick()
         {
             if (++frames < 20)
             {

@@ -53,8 +53,8 @@ public sealed class ShadowQualityTests
 
         private IEnumerator Run()
         {
-            yield return null;
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
             Camera camera = World.Find("Main Camera")!.GetComponent<Camera>()!;
             Hard = Render(camera, ShadowQuality.Hard);
             Off = Render(camera, ShadowQuality.Off);
@@ -64,15 +64,15 @@ public sealed class ShadowQualityTests
         private Texture2D Render(Camera camera, ShadowQuality shadows)
         {
             IGraphicsDevice device = World.Graphics!;
-            QualitySettings.Of(World).Shadows = shadows;
-            var target = new RenderTexture(World.Screen.Width, World.Screen.Height, 24) { Name = "shadow probe" };
+            RenderSettings.Of(World).Shadows = shadows;
+            var target = new RenderTarget(World.Screen.Width, World.Screen.Height, 24) { Name = "shadow probe" };
             var picture = new Texture2D(target.Width, target.Height);
             try
             {
                 camera.TargetTexture = target;
                 device.Render(camera);
                 device.ActiveTarget = target;
-                device.ReadPixels(new Rect(0, 0, target.Width, target.Height), picture, 0, 0);
+                device.ReadRectangle(new Rect(0, 0, target.Width, target.Height), picture, 0, 0);
                 picture.Apply();
                 return picture;
             }

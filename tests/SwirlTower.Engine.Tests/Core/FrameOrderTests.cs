@@ -19,7 +19,7 @@ public sealed class FrameOrderTests
         host.World.Tweens.Add(new JournalTween(journal));
         host.World.Time.FixedDeltaTime = 0.01f;
 
-        host.RunFrames(1, 0.016f); // start-up frame: Start runs, routines begin
+        host.RunFrames(1, 0.016f); // start-up frame: OnStart runs, routines begin
         rec.StartRoutine(rec.EveryFrame());
         rec.StartRoutine(rec.AtEndOfFrame());
         journal.Clear();
@@ -29,11 +29,11 @@ public sealed class FrameOrderTests
         Assert.Equal(
             new[]
             {
-                "r.FixedUpdate",
-                "r.Update",
+                "r.PhysicsTick",
+                "r.Tick",
                 "r.Routine",
                 "tween",
-                "r.LateUpdate",
+                "r.LateTick",
                 "render",
                 "r.EndOfFrame",
             },
@@ -45,14 +45,14 @@ public sealed class FrameOrderTests
     {
         var host = new HeadlessHost();
         var rec = new SceneObject("a").AddComponent<Recorder>();
-        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, rec.Journal);
+        Assert.Equal(new[] { "r.OnCreate", "r.OnActivate" }, rec.Journal);
 
         rec.UseRoutineStart = true;
         host.World.Time.FixedDeltaTime = 10f;
         host.RunFrames(2, 0.02f);
 
         Assert.Equal(
-            new[] { "r.Awake", "r.OnEnable", "r.Start", "r.StartRoutine1", "r.Update", "r.LateUpdate", "r.Update", "r.StartRoutine2", "r.LateUpdate" },
+            new[] { "r.OnCreate", "r.OnActivate", "r.OnStart", "r.StartRoutine1", "r.Tick", "r.LateTick", "r.Tick", "r.StartRoutine2", "r.LateTick" },
             rec.Journal);
     }
 
@@ -68,7 +68,7 @@ public sealed class FrameOrderTests
 
         obj.SetActive(true);
         host.RunFrames(1);
-        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.Update", "r.LateUpdate" }, rec.Journal);
+        Assert.Equal(new[] { "r.OnCreate", "r.OnActivate", "r.OnStart", "r.Tick", "r.LateTick" }, rec.Journal);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class FrameOrderTests
 
         host.RunFrames(10, 0.05f); // 0.5 s of game time = 25 steps
 
-        Assert.Equal(25, rec.Journal.Count(e => e == "r.FixedUpdate"));
+        Assert.Equal(25, rec.Journal.Count(e => e == "r.PhysicsTick"));
     }
 
     private sealed class JournalRenderer(List<string> journal) : IRenderer

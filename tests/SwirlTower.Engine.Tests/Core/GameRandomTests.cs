@@ -12,7 +12,7 @@ public sealed class GameRandomTests
         int[] first = Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)).ToArray();
 
         Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => b.Range(0, 1000)));
-        a.InitState(1234);
+        a.Reseed(1234);
         Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => a.Range(0, 1000)));
         Assert.NotEqual(first, Enumerable.Range(0, 20).Select(_ => new GameRandom(1235).Range(0, 1000)));
     }

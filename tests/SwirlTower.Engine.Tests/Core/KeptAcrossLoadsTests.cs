@@ -18,7 +18,7 @@ public sealed class KeptAcrossLoadsTests
             kept = new SceneObject("kept");
             new SceneObject("child", kept.Transform);
             ticker = kept.AddComponent<Ticker>();
-            w.DontDestroyOnLoad(kept.Transform.GetChild(0).SceneObject);
+            w.KeepAcrossLoads(kept.Transform.GetChild(0).SceneObject);
         });
         host.World.Scenes.Register("two", _ => new SceneObject("other"));
         host.World.Scenes.Load("one");
@@ -42,7 +42,7 @@ public sealed class KeptAcrossLoadsTests
     public void A_kept_object_destroyed_later_is_gone_from_the_next_scene()
     {
         var host = new HeadlessHost();
-        host.World.Scenes.Register("one", w => w.DontDestroyOnLoad(new SceneObject("kept")));
+        host.World.Scenes.Register("one", w => w.KeepAcrossLoads(new SceneObject("kept")));
         host.World.Scenes.Register("two", _ => { });
         host.World.Scenes.Load("one");
         host.World.Destroy(host.World.Find("kept")!);
@@ -59,8 +59,8 @@ public sealed class KeptAcrossLoadsTests
 
         public int Starts { get; private set; }
 
-        protected internal override void Start() => Starts++;
+        protected internal override void OnStart() => Starts++;
 
-        protected internal override void Update() => Ticks++;
+        protected internal override void Tick() => Ticks++;
     }
 }

@@ -13,30 +13,30 @@ internal sealed class Recorder : Component
 
     public bool UseRoutineStart;
 
-    protected internal override void Awake() => Journal.Add($"{Tag}.Awake");
+    protected internal override void OnCreate() => Journal.Add($"{Tag}.OnCreate");
 
-    protected internal override void OnEnable() => Journal.Add($"{Tag}.OnEnable");
+    protected internal override void OnActivate() => Journal.Add($"{Tag}.OnActivate");
 
-    protected internal override void Start() => Journal.Add($"{Tag}.Start");
+    protected internal override void OnStart() => Journal.Add($"{Tag}.OnStart");
 
     protected internal override IEnumerator? StartAsRoutine() => UseRoutineStart ? StartSteps() : null;
 
-    protected internal override void FixedUpdate() => Journal.Add($"{Tag}.FixedUpdate");
+    protected internal override void PhysicsTick() => Journal.Add($"{Tag}.PhysicsTick");
 
-    protected internal override void Update() => Journal.Add($"{Tag}.Update");
+    protected internal override void Tick() => Journal.Add($"{Tag}.Tick");
 
-    protected internal override void LateUpdate() => Journal.Add($"{Tag}.LateUpdate");
+    protected internal override void LateTick() => Journal.Add($"{Tag}.LateTick");
 
-    protected internal override void OnDisable() => Journal.Add($"{Tag}.OnDisable");
+    protected internal override void OnDeactivate() => Journal.Add($"{Tag}.OnDeactivate");
 
-    protected internal override void OnDestroy() => Journal.Add($"{Tag}.OnDestroy");
+    protected internal override void OnDestroyed() => Journal.Add($"{Tag}.OnDestroyed");
 
     public IEnumerator EveryFrame()
     {
         while (true)
         {
             Journal.Add($"{Tag}.Routine");
-            yield return null;
+            yield return Wait.NextFrame;
         }
     }
 
@@ -44,7 +44,7 @@ internal sealed class Recorder : Component
     {
         while (true)
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
             Journal.Add($"{Tag}.EndOfFrame");
         }
     }
@@ -52,7 +52,7 @@ internal sealed class Recorder : Component
     private IEnumerator StartSteps()
     {
         Journal.Add($"{Tag}.StartRoutine1");
-        yield return null;
+        yield return Wait.NextFrame;
         Journal.Add($"{Tag}.StartRoutine2");
     }
 }

@@ -96,11 +96,11 @@ public sealed class RoutineTests
         var host = new HeadlessHost();
         var waiter = new SceneObject("w").AddComponent<Waiter>();
         host.RunFrames(1, 0.1f);
-        waiter.Invoke("Ping", 0.25f);
+        waiter.CallLater("Ping", 0.25f);
 
         host.RunFrames(2, 0.1f);
         Assert.Equal(0, waiter.Pings);
-        Assert.True(waiter.IsInvoking("Ping"));
+        Assert.True(waiter.IsCallPending("Ping"));
         host.RunFrames(5, 0.1f);
         Assert.Equal(1, waiter.Pings);
     }
@@ -126,9 +126,9 @@ public sealed class RoutineTests
         }
 
         Assert.Equal(4, thrower.Updates);
-        Assert.Equal(4, rec.Journal.Count(e => e == "r.Update"));
+        Assert.Equal(4, rec.Journal.Count(e => e == "r.Tick"));
         Assert.Equal(1, thrower.RoutineSteps);
-        Assert.Contains(lines, l => l.Contains("Update of Thrower"));
+        Assert.Contains(lines, l => l.Contains("Tick of Thrower"));
         Assert.Contains(lines, l => l.Contains("Routine") && l.Contains("ended"));
     }
 
@@ -157,21 +157,21 @@ public sealed class RoutineTests
 
         public IEnumerator WaitThenMark(float seconds)
         {
-            yield return new WaitForSeconds(seconds);
+            yield return Wait.Seconds(seconds);
             ResumedAtFrame = World.Time.FrameCount;
         }
 
         public IEnumerator OneFrameThenMark()
         {
-            yield return null;
+            yield return Wait.NextFrame;
             ResumedAtFrame = World.Time.FrameCount;
         }
 
         public IEnumerator EndOfFrameTwice()
         {
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
             EndOfFrameCount++;
-            yield return WaitForEndOfFrame.Instance;
+            yield return Wait.EndOfFrame;
             EndOfFrameCount++;
         }
 
@@ -182,7 +182,7 @@ public sealed class RoutineTests
             while (true)
             {
                 Score++;
-                yield return null;
+                yield return Wait.NextFrame;
             }
         }
     }
@@ -195,11 +195,11 @@ public sealed class RoutineTests
         public IEnumerator ThrowOnSecondStep()
         {
             RoutineSteps++;
-            yield return null;
+            yield return Wait.NextFrame;
             throw new InvalidOperationException("boom in routine");
         }
 
-        protected internal override void Update()
+        protected internal override void Tick()
         {
             Updates++;
             throw new InvalidOperationException("boom in update");

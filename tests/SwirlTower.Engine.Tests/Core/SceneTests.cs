@@ -23,7 +23,7 @@ public sealed class SceneTests
         Assert.True(probe.FoundInLateUpdate);
         Assert.Null(host.World.Find("victim"));
         Assert.True(victim.IsDestroyed);
-        Assert.Equal("r.OnDestroy", rec.Journal[^1]);
+        Assert.Equal("r.OnDestroyed", rec.Journal[^1]);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class SceneTests
         // Templates never tick; copies do and wake with their wiring in place.
         host.RunFrames(1);
         Assert.Empty(childRec.Journal);
-        Assert.Contains("r.Update", copiedChild.GetComponent<Recorder>()!.Journal);
+        Assert.Contains("r.Tick", copiedChild.GetComponent<Recorder>()!.Journal);
         Assert.True(copiedLinker.InnerWasWiredAtAwake);
     }
 
@@ -161,7 +161,7 @@ public sealed class SceneTests
         Assert.Equal("second", world.Scene.Name);
         Assert.Null(world.Find("a"));
         Assert.NotNull(world.Find("b"));
-        Assert.Contains("r.OnDestroy", journal);
+        Assert.Contains("r.OnDestroyed", journal);
         Assert.False(world.Scenes.Load("missing"));
         Assert.Equal(new[] { "first:True", "second:True" }, loaded);
     }
@@ -172,13 +172,13 @@ public sealed class SceneTests
         var world = new World();
         var one = world.CreateTemplate("Level1");
         var two = world.CreateTemplate("Level2");
-        world.Resources.Register("Screenshotpartial/Level2", two);
-        world.Resources.Register("Screenshotpartial/Level1", one);
-        world.Resources.Register("Other/Level1", "not a template");
+        world.ResourceFolder.Register("Screenshotpartial/Level2", two);
+        world.ResourceFolder.Register("Screenshotpartial/Level1", one);
+        world.ResourceFolder.Register("Other/Level1", "not a template");
 
-        Assert.Same(one, world.Resources.Load<SceneObject>("Screenshotpartial/Level1"));
-        Assert.Null(world.Resources.Load<SceneObject>("Other/Level1"));
-        Assert.Equal(new[] { two, one }, world.Resources.LoadAll<SceneObject>("Screenshotpartial"));
+        Assert.Same(one, world.ResourceFolder.Load<SceneObject>("Screenshotpartial/Level1"));
+        Assert.Null(world.ResourceFolder.Load<SceneObject>("Other/Level1"));
+        Assert.Equal(new[] { two, one }, world.ResourceFolder.LoadAll<SceneObject>("Screenshotpartial"));
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
@@ -190,7 +190,7 @@ public sealed class SceneTests
         public bool FoundAfterDestroyInUpdate;
         public bool FoundInLateUpdate;
 
-        protected internal override void Update()
+        protected internal override void Tick()
         {
             if (DestroyInUpdate is not null)
             {
@@ -199,7 +199,7 @@ public sealed class SceneTests
             }
         }
 
-        protected internal override void LateUpdate()
+        protected internal override void LateTick()
         {
             if (DestroyInUpdate is not null)
             {
@@ -223,7 +223,7 @@ public sealed class SceneTests
 
         public void OnClicked() => Clicks++;
 
-        protected internal override void Awake() => InnerWasWiredAtAwake = Inner is not null && Inner.Transform.Parent == Transform;
+        protected internal override void OnCreate() => InnerWasWiredAtAwake = Inner is not null && Inner.Transform.Parent == Transform;
 
         public IEnumerator Nothing()
         {

@@ -34,7 +34,7 @@ public sealed class SteadyStateAllocationTests
         {
             while (true)
             {
-                yield return null;
+                yield return Wait.NextFrame;
             }
         }
     }

@@ -268,7 +268,7 @@ public sealed class AnimatorTests
 
         private System.Collections.IEnumerator Swing(Animator animator, string state)
         {
-            yield return null;
+            yield return Wait.NextFrame;
             animator.Speed = 1f;
             animator.Play(state, 0);
         }

@@ -11,7 +11,7 @@ public sealed class EvenlySpacedPointsTests
     public void A_straight_line_gets_resolution_points_per_unit_from_end_to_end()
     {
         _ = new World();
-        BezierSpline spline = Straight(Vector3.Zero, new Vector3(0f, 0f, 4f));
+        Spline spline = Straight(Vector3.Zero, new Vector3(0f, 0f, 4f));
 
         List<Vector3> points = spline.CalculateEvenlySpacedPoints(10f, 3f);
 
@@ -28,9 +28,9 @@ public sealed class EvenlySpacedPointsTests
     public void Points_on_a_curve_are_evenly_spaced_and_world_placed(bool loop)
     {
         _ = new World();
-        BezierSpline spline = Wiggle();
+        Spline spline = Wiggle();
         spline.Loop = loop;
-        spline.AutoConstructMode = SplineAutoConstructMode.Smooth2;
+        spline.Smoothing = SmoothingMode.Smooth2;
         spline.Transform.Position = new Vector3(10f, 0f, 0f);
         double length = ArcLength(spline, 0f, 1f);
 
@@ -59,7 +59,7 @@ public sealed class EvenlySpacedPointsTests
     public void Unusable_settings_are_refused_by_name(float resolution, float accuracy)
     {
         _ = new World();
-        BezierSpline spline = Straight(Vector3.Zero, Vector3.UnitX);
+        Spline spline = Straight(Vector3.Zero, Vector3.UnitX);
 
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => spline.CalculateEvenlySpacedPoints(resolution, accuracy));
 
@@ -70,7 +70,7 @@ public sealed class EvenlySpacedPointsTests
     public void A_spline_without_segments_gives_its_only_point_or_nothing()
     {
         _ = new World();
-        BezierSpline spline = NewSpline();
+        Spline spline = NewSpline();
         Assert.Empty(spline.CalculateEvenlySpacedPoints());
 
         spline.AddPoint(new Vector3(1f, 2f, 3f));

@@ -14,7 +14,7 @@ public sealed class MoveAlongSplineTests
     public void On_a_straight_line_t_advances_by_distance_over_length(float startT, float distance)
     {
         _ = new World();
-        BezierSpline spline = Straight(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 103f));
+        Spline spline = Straight(new Vector3(1f, 2f, 3f), new Vector3(1f, 2f, 103f));
         float t = startT;
         Vector3 before = spline.GetPoint(t);
 
@@ -29,7 +29,7 @@ public sealed class MoveAlongSplineTests
     public void Each_sub_step_divides_by_the_pace_at_the_current_t()
     {
         _ = new World();
-        BezierSpline spline = Wiggle();
+        Spline spline = Wiggle();
         const float Distance = 0.4f;
         float t = 0.3f;
 
@@ -49,7 +49,7 @@ public sealed class MoveAlongSplineTests
     public void Walking_half_a_quarter_circle_lands_on_its_middle()
     {
         _ = new World();
-        BezierSpline spline = QuarterCircle(10f);
+        Spline spline = QuarterCircle(10f);
         float half = (float)ArcLength(spline, 0f, 1f) / 2f;
         Assert.Equal(MathF.PI * 10f / 2f, 2f * half, 2);
 
@@ -72,7 +72,7 @@ public sealed class MoveAlongSplineTests
     public void Walked_distance_matches_the_measured_arc_length_on_a_lopsided_curve(float stepLength, double tolerance)
     {
         _ = new World();
-        BezierSpline spline = Wiggle();
+        Spline spline = Wiggle();
         double total = ArcLength(spline, 0f, 1f);
         float start = stepLength > 0f ? 0f : 1f;
         float t = start;
@@ -92,7 +92,7 @@ public sealed class MoveAlongSplineTests
     public void Distances_are_world_distances_on_a_scaled_object()
     {
         _ = new World();
-        BezierSpline spline = QuarterCircle(1f);
+        Spline spline = QuarterCircle(1f);
         spline.Transform.LocalScale = new Vector3(3f, 3f, 3f);
         float t = 0f;
 
@@ -108,7 +108,7 @@ public sealed class MoveAlongSplineTests
     public void T_is_not_clamped_past_the_end()
     {
         _ = new World();
-        BezierSpline spline = Straight(Vector3.Zero, new Vector3(10f, 0f, 0f));
+        Spline spline = Straight(Vector3.Zero, new Vector3(10f, 0f, 0f));
         float t = 0.99f;
 
         Vector3 p = spline.MoveAlongSpline(ref t, 1f);
@@ -121,7 +121,7 @@ public sealed class MoveAlongSplineTests
     public void Zero_length_handles_do_not_fling_t_to_the_end()
     {
         _ = new World();
-        BezierSpline spline = NewSpline();
+        Spline spline = NewSpline();
         spline.AddPoint(Vector3.Zero);
         spline.AddPoint(new Vector3(10f, 0f, 0f));
         float t = 0f;
@@ -151,12 +151,12 @@ public sealed class MoveAlongSplineTests
     public void A_segment_between_coinciding_points_is_stepped_over(float stepLength)
     {
         _ = new World();
-        BezierSpline spline = NewSpline();
+        Spline spline = NewSpline();
         spline.AddPoint(Vector3.Zero);
         spline.AddPoint(new Vector3(1f, 0f, 0f));
         spline.AddPoint(new Vector3(1f, 0f, 0f));
         spline.AddPoint(new Vector3(2f, 0f, 0f));
-        spline.AutoConstructMode = SplineAutoConstructMode.Smooth2;
+        spline.Smoothing = SmoothingMode.Smooth2;
         float t = stepLength > 0f ? 0f : 1f;
 
         int steps = 0;

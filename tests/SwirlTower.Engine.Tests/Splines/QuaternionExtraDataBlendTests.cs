@@ -6,7 +6,7 @@ namespace SwirlTower.Engine.Tests.Splines;
 
 public sealed class QuaternionExtraDataBlendTests
 {
-    private static readonly ExtraDataInterpolator Blend = BezierWalker.QuaternionExtraDataBlend;
+    private static readonly ExtraDataBlend Blend = BezierWalker.QuaternionExtraDataBlend;
 
     [Theory]
     [InlineData(0f, 0f)]

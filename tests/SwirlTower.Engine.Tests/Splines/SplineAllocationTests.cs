@@ -11,9 +11,9 @@ public sealed class SplineAllocationTests
     public void Evaluating_and_moving_along_a_spline_allocates_nothing()
     {
         _ = new World();
-        BezierSpline spline = Wiggle();
+        Spline spline = Wiggle();
         spline.Transform.Position = new Vector3(1f, 2f, 3f);
-        ExtraDataInterpolator blend = BezierWalker.QuaternionExtraDataBlend;
+        ExtraDataBlend blend = BezierWalker.QuaternionExtraDataBlend;
         float sink = 0f;
 
         void Run(int calls)

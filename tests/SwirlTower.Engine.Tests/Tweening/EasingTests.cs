@@ -66,10 +66,10 @@ public sealed class EasingTests
     {
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
-        Tweener move = Tween.Move(piece.Transform, new Vector3(10f, 0f, 0f), 1f);
+        TransformTween move = Tween.Move(piece.Transform, new Vector3(10f, 0f, 0f), 1f);
         if (ease is EaseKind kind)
         {
-            move.SetEase(kind);
+            move.WithEase(kind);
         }
 
         host.RunFrames(5, 0.1f);

@@ -12,7 +12,7 @@ public sealed class SequenceTests
     {
         var host = new HeadlessHost();
         int completions = 0;
-        Sequence sequence = Sequence.Create().SetAutoKill(true).OnComplete(() => completions++);
+        Sequence sequence = Sequence.Create().Then(() => completions++);
         Assert.True(sequence.IsActive);
 
         host.RunFrames(1);
@@ -31,8 +31,8 @@ public sealed class SequenceTests
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
         Sequence sequence = Sequence.Create()
-            .Append(piece.Transform.DoMove(new Vector3(10f, 0f, 0f), 0.2f).SetEase(EaseKind.Linear))
-            .Append(piece.Transform.DoMove(new Vector3(10f, 20f, 0f), 0.2f).SetEase(EaseKind.Linear));
+            .Append(piece.Transform.MoveTo(new Vector3(10f, 0f, 0f), 0.2f).WithEase(EaseKind.Linear))
+            .Append(piece.Transform.MoveTo(new Vector3(10f, 20f, 0f), 0.2f).WithEase(EaseKind.Linear));
         Assert.Equal(0.4f, sequence.Duration, 6);
 
         host.RunFrames(1, 0.1f);
@@ -50,10 +50,10 @@ public sealed class SequenceTests
     {
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
-        Tweener grow = piece.Transform.DoScaleX(2f, 0.5f);
+        TransformTween grow = piece.Transform.ScaleXTo(2f, 0.5f);
         Sequence sequence = Sequence.Create()
             .AppendInterval(0.1f)
-            .Append(piece.Transform.DoMove(Vector3.UnitX, 0.2f))
+            .Append(piece.Transform.MoveTo(Vector3.UnitX, 0.2f))
             .Join(grow);
         Assert.Equal(0.6f, sequence.Duration, 5);
 
@@ -75,9 +75,9 @@ public sealed class SequenceTests
         var b = new SceneObject("b");
         var calls = new List<string>();
         Sequence sequence = Sequence.Create()
-            .Append(a.Transform.DoMove(new Vector3(1f, 2f, 3f), 1f).OnComplete(() => calls.Add("a")))
-            .Append(b.Transform.DoScaleY(0.25f, 1f).OnComplete(() => calls.Add("b")))
-            .OnComplete(() => calls.Add("sequence"));
+            .Append(a.Transform.MoveTo(new Vector3(1f, 2f, 3f), 1f).Then(() => calls.Add("a")))
+            .Append(b.Transform.ScaleYTo(0.25f, 1f).Then(() => calls.Add("b")))
+            .Then(() => calls.Add("sequence"));
         host.RunFrames(3, 0.1f);
         Assert.Empty(calls);
 
@@ -96,8 +96,8 @@ public sealed class SequenceTests
     {
         var host = new HeadlessHost();
         var a = new SceneObject("a");
-        Tweener first = a.Transform.DoMove(Vector3.One, 1f);
-        Tweener second = a.Transform.DoScaleY(3f, 1f);
+        TransformTween first = a.Transform.MoveTo(Vector3.One, 1f);
+        TransformTween second = a.Transform.ScaleYTo(3f, 1f);
         Sequence sequence = Sequence.Create().Append(first).Append(second);
         host.RunFrames(3, 0.1f);
         Vector3 at = a.Transform.Position;
@@ -119,8 +119,8 @@ public sealed class SequenceTests
         var doomed = new SceneObject("doomed");
         var survivor = new SceneObject("survivor");
         Sequence sequence = Sequence.Create()
-            .Append(doomed.Transform.DoMove(Vector3.One, 0.2f))
-            .Append(survivor.Transform.DoMove(Vector3.One, 0.2f));
+            .Append(doomed.Transform.MoveTo(Vector3.One, 0.2f))
+            .Append(survivor.Transform.MoveTo(Vector3.One, 0.2f));
         host.RunFrames(1, 0.1f);
         host.World.DestroyImmediate(doomed);
 
@@ -135,7 +135,7 @@ public sealed class SequenceTests
     {
         var host = new HeadlessHost();
         var a = new SceneObject("a");
-        Tweener move = a.Transform.DoMove(Vector3.One, 1f);
+        TransformTween move = a.Transform.MoveTo(Vector3.One, 1f);
         Sequence first = Sequence.Create().Append(move);
         Sequence second = Sequence.Create();
 
@@ -144,7 +144,7 @@ public sealed class SequenceTests
         Assert.Throws<InvalidOperationException>(() => second.Append(second));
 
         host.RunFrames(1, 0.1f);
-        Assert.Throws<InvalidOperationException>(() => first.Append(a.Transform.DoScaleX(2f, 1f)));
+        Assert.Throws<InvalidOperationException>(() => first.Append(a.Transform.ScaleXTo(2f, 1f)));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -18,9 +18,9 @@ public sealed class TransformTweenTests
         Quaternion turned = QuaternionMath.Euler(0f, 45f, 0f);
         var landing = new Vector3(0.5f, 1f, -0.25f);
 
-        Tweener move = piece.Transform.DoMove(landing, 0.12f);
-        Tweener turn = piece.Transform.DoRotate(turned, 0.6f);
-        Tweener flatten = body.Transform.DoScaleY(0.04f, 0.25f);
+        TransformTween move = piece.Transform.MoveTo(landing, 0.12f);
+        TransformTween turn = piece.Transform.RotateTo(turned, 0.6f);
+        TransformTween flatten = body.Transform.ScaleYTo(0.04f, 0.25f);
 
         host.RunFrames(7, 0.02f);
         Assert.True(move.IsComplete);
@@ -44,8 +44,8 @@ public sealed class TransformTweenTests
     {
         var host = new HeadlessHost();
         var box = new SceneObject("box");
-        box.Transform.DoScaleX(3f, 0.2f).SetEase(EaseKind.Linear);
-        box.Transform.DoScaleZ(0.5f, 0.4f).SetEase(EaseKind.Linear);
+        box.Transform.ScaleXTo(3f, 0.2f).WithEase(EaseKind.Linear);
+        box.Transform.ScaleZTo(0.5f, 0.4f).WithEase(EaseKind.Linear);
 
         host.RunFrames(2, 0.1f);
         Assert.Equal(new Vector3(3f, 1f, 0.75f), box.Transform.LocalScale);
@@ -83,8 +83,8 @@ public sealed class TransformTweenTests
         var child = new SceneObject("child", parent.Transform);
         Quaternion tilt = QuaternionMath.Euler(20f, 0f, 0f);
 
-        child.Transform.DoLocalMove(new Vector3(0f, 1f, 2f), 0.2f);
-        child.Transform.DoLocalRotate(tilt, 0.2f);
+        child.Transform.LocalMoveTo(new Vector3(0f, 1f, 2f), 0.2f);
+        child.Transform.LocalRotateTo(tilt, 0.2f);
         host.RunFrames(4, 0.05f);
 
         Assert.Equal(new Vector3(0f, 1f, 2f), child.Transform.LocalPosition);
@@ -97,7 +97,7 @@ public sealed class TransformTweenTests
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
         piece.Transform.Rotation = QuaternionMath.Euler(0f, 170f, 0f);
-        piece.Transform.DoRotate(QuaternionMath.Euler(0f, -170f, 0f), 1f).SetEase(EaseKind.Linear);
+        piece.Transform.RotateTo(QuaternionMath.Euler(0f, -170f, 0f), 1f).WithEase(EaseKind.Linear);
 
         host.RunFrames(5, 0.1f);
 
@@ -109,7 +109,7 @@ public sealed class TransformTweenTests
     {
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
-        piece.Transform.DoScale(new Vector3(0.5f, 2f, 4f), 0.3f).SetEase(EaseKind.OutBack);
+        piece.Transform.ScaleTo(new Vector3(0.5f, 2f, 4f), 0.3f).WithEase(EaseKind.OutBack);
         host.RunFrames(6, 0.05f);
         Assert.Equal(new Vector3(0.5f, 2f, 4f), piece.Transform.LocalScale);
     }

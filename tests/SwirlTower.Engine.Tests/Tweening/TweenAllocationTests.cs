@@ -16,15 +16,15 @@ public sealed class TweenAllocationTests
         {
             var piece = new SceneObject("piece" + i, cone.Transform);
             var body = new SceneObject("body", piece.Transform);
-            piece.Transform.DoMove(new Vector3(i, 1f, 0f), 100f).SetEase(EaseKind.OutBounce).OnComplete(() => { });
-            piece.Transform.DoRotate(QuaternionMath.Euler(0f, i, 0f), 100f);
-            body.Transform.DoScaleY(0.04f, 100f).SetEase(EaseKind.InOutElastic);
+            piece.Transform.MoveTo(new Vector3(i, 1f, 0f), 100f).WithEase(EaseKind.OutBounce).Then(() => { });
+            piece.Transform.RotateTo(QuaternionMath.Euler(0f, i, 0f), 100f);
+            body.Transform.ScaleYTo(0.04f, 100f).WithEase(EaseKind.InOutElastic);
             if (i % 10 == 0)
             {
                 Sequence.Create()
-                    .Append(body.Transform.DoLocalMove(Vector3.UnitY, 50f))
-                    .Join(body.Transform.DoScaleX(2f, 60f))
-                    .Append(body.Transform.DoLocalRotate(Quaternion.Identity, 50f));
+                    .Append(body.Transform.LocalMoveTo(Vector3.UnitY, 50f))
+                    .Join(body.Transform.ScaleXTo(2f, 60f))
+                    .Append(body.Transform.LocalRotateTo(Quaternion.Identity, 50f));
             }
         }
 

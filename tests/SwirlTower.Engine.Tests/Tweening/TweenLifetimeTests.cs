@@ -16,8 +16,8 @@ public sealed class TweenLifetimeTests
         var cone = new SceneObject("cone");
         var piece = new SceneObject("piece", cone.Transform);
         int completions = 0;
-        Tweener move = piece.Transform.DoMove(Vector3.One, 0.5f).OnComplete(() => completions++);
-        Tweener flatten = piece.Transform.DoScaleY(0.1f, 0.5f);
+        TransformTween move = piece.Transform.MoveTo(Vector3.One, 0.5f).Then(() => completions++);
+        TransformTween flatten = piece.Transform.ScaleYTo(0.1f, 0.5f);
         host.RunFrames(2, 0.05f);
 
         host.World.Destroy(cone);
@@ -37,7 +37,7 @@ public sealed class TweenLifetimeTests
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
         int completions = 0;
-        Tweener move = piece.Transform.DoMove(Vector3.One, 0.5f).OnComplete(() => completions++);
+        TransformTween move = piece.Transform.MoveTo(Vector3.One, 0.5f).Then(() => completions++);
         host.World.DestroyImmediate(piece);
 
         move.Kill(complete: true);
@@ -54,8 +54,8 @@ public sealed class TweenLifetimeTests
         var host = new HeadlessHost();
         var a = new SceneObject("a");
         var b = new SceneObject("b");
-        a.Transform.DoMove(Vector3.One, 0.1f).OnComplete(() => throw new InvalidOperationException("boom"));
-        Tweener other = b.Transform.DoMove(Vector3.One, 0.3f);
+        a.Transform.MoveTo(Vector3.One, 0.1f).Then(() => throw new InvalidOperationException("boom"));
+        TransformTween other = b.Transform.MoveTo(Vector3.One, 0.3f);
 
         host.RunFrames(10, 0.05f);
 

@@ -22,7 +22,7 @@ public sealed class TweenTimingTests
         var piece = new SceneObject("piece");
         piece.Transform.Position = new Vector3(1f, 1f, 1f);
         bool completed = false;
-        Tweener move = Tween.Move(piece.Transform, Target, duration).OnComplete(() => completed = true);
+        TransformTween move = Tween.Move(piece.Transform, Target, duration).Then(() => completed = true);
 
         host.RunFrames(frames - 1, frameTime);
         if (frames > 1)
@@ -49,7 +49,7 @@ public sealed class TweenTimingTests
         var host = new HeadlessHost();
         host.World.Time.MaximumDeltaTime = 0.042f;
         var piece = new SceneObject("piece");
-        Tweener move = Tween.Move(piece.Transform, Target, 0.6f).SetEase(EaseKind.Linear);
+        TransformTween move = Tween.Move(piece.Transform, Target, 0.6f).WithEase(EaseKind.Linear);
 
         host.RunFrames(2, 0.5f);
         Assert.False(move.IsComplete);
@@ -68,7 +68,7 @@ public sealed class TweenTimingTests
         var host = new HeadlessHost();
         host.World.Time.TimeScale = 0.5f;
         var piece = new SceneObject("piece");
-        Tweener move = Tween.Move(piece.Transform, Target, 0.2f);
+        TransformTween move = Tween.Move(piece.Transform, Target, 0.2f);
 
         host.RunFrames(7, 0.05f);
         Assert.False(move.IsComplete);
@@ -84,7 +84,7 @@ public sealed class TweenTimingTests
         var starter = piece.AddComponent<StartsTweenOnFirstTick>();
 
         host.RunFrames(1, 0.02f);
-        Tweener move = starter.Made!;
+        TransformTween move = starter.Made!;
         Assert.False(move.IsStarted);
 
         host.RunFrames(4, 0.02f);
@@ -99,7 +99,7 @@ public sealed class TweenTimingTests
     {
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
-        Tweener move = Tween.Move(piece.Transform, new Vector3(10f, 0f, 0f), 0.2f).SetEase(EaseKind.Linear).SetDelay(0.1f);
+        TransformTween move = Tween.Move(piece.Transform, new Vector3(10f, 0f, 0f), 0.2f).WithEase(EaseKind.Linear).After(0.1f);
 
         host.RunFrames(1, 0.05f);
         Assert.Equal(Vector3.Zero, piece.Transform.Position);
@@ -123,7 +123,7 @@ public sealed class TweenTimingTests
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
         int completions = 0;
-        Tweener move = Tween.Move(piece.Transform, Target, 1f).OnComplete(() => completions++);
+        TransformTween move = Tween.Move(piece.Transform, Target, 1f).Then(() => completions++);
         host.RunFrames(5, 0.1f);
         Vector3 halfway = piece.Transform.Position;
 
@@ -142,7 +142,7 @@ public sealed class TweenTimingTests
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
         int completions = 0;
-        Tweener move = Tween.Move(piece.Transform, Target, 1f).OnComplete(() => completions++);
+        TransformTween move = Tween.Move(piece.Transform, Target, 1f).Then(() => completions++);
         host.RunFrames(2, 0.1f);
 
         move.Kill(complete: true);
@@ -160,7 +160,7 @@ public sealed class TweenTimingTests
     {
         var host = new HeadlessHost();
         var piece = new SceneObject("piece");
-        Tweener move = Tween.Move(piece.Transform, Target, 0.1f).SetAutoKill(false);
+        TransformTween move = Tween.Move(piece.Transform, Target, 0.1f).KeepAfterEnd();
 
         host.RunFrames(3, 0.05f);
         Assert.True(move.IsComplete);
@@ -185,8 +185,8 @@ public sealed class TweenTimingTests
 
     private sealed class StartsTweenOnFirstTick : Component
     {
-        public Tweener? Made { get; private set; }
+        public TransformTween? Made { get; private set; }
 
-        protected internal override void Update() => Made ??= Tween.Move(Transform, Target, 0.1f);
+        protected internal override void Tick() => Made ??= Tween.Move(Transform, Target, 0.1f);
     }
 }

@@ -69,7 +69,7 @@ public sealed class ButtonEventTests
         Assert.Equal((1, 1, 1), overLog.Counts);
         Assert.Equal((0, 0, 0), underLog.Counts);
 
-        over.Transform.SetAsFirstSibling();
+        over.Transform.MoveToFirstChild();
         host.ClickWidget(under.SceneObject);
         Assert.Equal((1, 1, 1), underLog.Counts);
         Assert.Equal((1, 1, 1), overLog.Counts);

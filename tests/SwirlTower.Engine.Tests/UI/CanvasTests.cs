@@ -68,7 +68,7 @@ public sealed class CanvasTests
         Canvas.CollectGraphics(host.World, list);
         Assert.Equal(new Graphic[] { back, label, front, popup }, list);
 
-        front.Transform.SetAsFirstSibling();
+        front.Transform.MoveToFirstChild();
         Canvas.CollectGraphics(host.World, list);
         Assert.Equal(new Graphic[] { front, back, label, popup }, list);
 

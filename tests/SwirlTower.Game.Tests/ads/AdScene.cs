@@ -4,7 +4,7 @@ using SwirlTower.Engine.Services;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 
-namespace SwirlTower.Game.Tests.Ads;
+namespace SwirlTower.Game.Tests.ads;
 
 /// <summary>The real main scene, headless, with the local ad networks started in a chosen mode and the game's own ad display.</summary>
 internal sealed class AdScene

@@ -3,7 +3,7 @@ using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Services;
 using SwirlTower.Game.Tests.ui;
 
-namespace SwirlTower.Game.Tests.Ads;
+namespace SwirlTower.Game.Tests.ads;
 
 /// <summary>The progression log on disk: one committed row per event, and a damaged file moved aside for a fresh one.</summary>
 public sealed class AnalyticsLogTests : IDisposable
@@ -24,7 +24,7 @@ public sealed class AnalyticsLogTests : IDisposable
     {
         PlayScreenFixture play = PlayScreenFixture.Started();
         using var analytics = new SqliteAnalytics(DbPath);
-        GameAnalytics.Use(play.World, analytics);
+        ProgressLog.Use(play.World, analytics);
         analytics.Initialize();
         play.Levels.currentLevel = 7;
         play.Levels.Highscoreint = 1230;
@@ -55,11 +55,11 @@ public sealed class AnalyticsLogTests : IDisposable
         {
             analytics.Initialize();
             Assert.True(analytics.IsOpen, what);
-            analytics.NewProgressionEvent(new ProgressionEvent(ProgressionStatus.Complete, "world01", "Stage_01", "3", 40));
+            analytics.RecordProgress(ProgressStatus.Complete, "world01", "Stage_01", "3", 40);
         }
 
         Assert.Equal(content, File.ReadAllBytes(DbPath + ".corrupt-1"));
-        Assert.Equal("3", Assert.Single(AnalyticsDatabase.ReadAll(DbPath)).Progression03);
+        Assert.Equal("3", Assert.Single(AnalyticsDatabase.ReadAll(DbPath)).Level);
         Assert.True(capture.Has("moved it to"));
     }
 
@@ -77,7 +77,7 @@ public sealed class AnalyticsLogTests : IDisposable
         using (var analytics = new SqliteAnalytics(DbPath))
         {
             analytics.Initialize();
-            analytics.NewProgressionEvent(new ProgressionEvent(ProgressionStatus.Complete, "world01", "Stage_01", "1", 0));
+            analytics.RecordProgress(ProgressStatus.Complete, "world01", "Stage_01", "1", 0);
         }
 
         Assert.True(File.Exists(DbPath + ".corrupt-1"));

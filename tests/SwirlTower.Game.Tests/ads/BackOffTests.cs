@@ -1,6 +1,6 @@
 using SwirlTower.Engine.Services;
 
-namespace SwirlTower.Game.Tests.Ads;
+namespace SwirlTower.Game.Tests.ads;
 
 /// <summary>Network B's retries through the real callbacks: every load fails, and each retry waits 2^min(6, failures) s.</summary>
 public sealed class BackOffTests

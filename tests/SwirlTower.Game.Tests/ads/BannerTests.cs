@@ -6,7 +6,7 @@ using SwirlTower.Engine.UI;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 
-namespace SwirlTower.Game.Tests.Ads;
+namespace SwirlTower.Game.Tests.ads;
 
 /// <summary>Network B's banner: requested 2 s after it starts, then on screen in every scene, and never over the flavour buttons.</summary>
 public sealed class BannerTests

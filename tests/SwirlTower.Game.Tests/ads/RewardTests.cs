@@ -1,6 +1,6 @@
 using SwirlTower.Engine.Services;
 
-namespace SwirlTower.Game.Tests.Ads;
+namespace SwirlTower.Game.Tests.ads;
 
 /// <summary>Rewarded ads through the card: the 5 s countdown, the game held still meanwhile, and who gets paid.</summary>
 public sealed class RewardTests

@@ -1,7 +1,7 @@
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
 
-namespace SwirlTower.Game.Tests.Ads;
+namespace SwirlTower.Game.Tests.ads;
 
 /// <summary>The locked watermelon's video: it unlocks the watermelon without coins, and once bought (either way) it is gone.</summary>
 public sealed class WatermelonVideoTests

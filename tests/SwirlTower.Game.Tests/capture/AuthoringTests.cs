@@ -5,7 +5,7 @@ using SwirlTower.Game.Autoplay;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 
-namespace SwirlTower.Game.Tests.Capture;
+namespace SwirlTower.Game.Tests.capture;
 
 /// <summary>The authoring panel in the real main scene, headless, writing into a temporary authoring folder.</summary>
 public sealed class AuthoringTests : IDisposable

@@ -1,4 +1,4 @@
-namespace SwirlTower.Game.Tests.Capture;
+namespace SwirlTower.Game.Tests.capture;
 
 /// <summary>The BMP bytes, and refusing data that does not fit the sizes.</summary>
 public sealed class BitmapEncoderTests

@@ -2,9 +2,9 @@ using System.Numerics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Storage;
-using SwirlTower.Game.Tests.Progress;
+using SwirlTower.Game.Tests.progress;
 
-namespace SwirlTower.Game.Tests.Capture;
+namespace SwirlTower.Game.Tests.capture;
 
 /// <summary>The capture rectangle, the compare shot, and the decorated design saved as a PNG under the data folder.</summary>
 public sealed class CaptureTests : IDisposable

@@ -5,7 +5,7 @@ using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Scenes;
 
-namespace SwirlTower.Game.Tests.Capture;
+namespace SwirlTower.Game.Tests.capture;
 
 /// <summary>The recorder's pacing, frame files, size change and queue bound, on a small headless screen.</summary>
 public sealed class ScreenRecorderTests : IDisposable
@@ -22,7 +22,7 @@ public sealed class ScreenRecorderTests : IDisposable
     {
         Log.Enabled = true;
         Log.Sink = (_, message) => log.Enqueue(message);
-        host.World.PersistentDataPath = dataFolder;
+        host.World.DataFolder = dataFolder;
         host.World.Screen.Width = 4;
         host.World.Screen.Height = 2;
         HeadlessRenderer.Attach(host.World);

@@ -104,7 +104,7 @@ public sealed class LevelFlowTests
             var play = PlayFixture.StartShipped(11);
 
             int expected = new GameRandom(unchecked((int)ticks)).Range(0, play.Levels.LevelToLoad.Count - 1);
-            SceneObject template = play.World.Resources.Load<SceneObject>(LevelManager.LevelFolder + play.Levels.prefabNamesList[expected])!;
+            SceneObject template = play.World.ResourceFolder.Load<SceneObject>(LevelManager.LevelFolder + play.Levels.prefabNamesList[expected])!;
             Assert.Equal(TargetOf(template), TargetOf(play.World.Find(LevelManager.LevelInstanceName)!));
         }
         finally
@@ -179,7 +179,7 @@ public sealed class LevelFlowTests
 
         Assert.Equal(2.4f, play.Machine.speed);
         Assert.Equal(0.6f, play.Machine.speedEnd);
-        BezierSpline path = PathOf(play).SceneObject.GetComponent<BezierSpline>()!;
+        Spline path = PathOf(play).SceneObject.GetComponent<Spline>()!;
         Assert.Same(path, play.Machine.spline);
         Assert.Same(path, play.Machine.machinespline);
         Assert.Equal(new[] { "strawxx_strawberry", "chocoda_chocodark", "mangoxx_mango" }, Enumerable.Range(0, 3).Select(i => play.SlotButton(i).Name));
@@ -199,7 +199,7 @@ public sealed class LevelFlowTests
         Assert.Equal(new[] { "bluexxx_blue", "mintxxx_mint", "whitexx_white" }, Enumerable.Range(0, 3).Select(i => play.SlotButton(i).Name));
         Assert.Equal(new Vector3(0f, 65f, 0f), play.SlotButton(0).Transform.LocalPosition);
         Assert.Equal(1.8f, play.Machine.speed);
-        Assert.Same(PathOf(play).SceneObject.GetComponent<BezierSpline>(), play.Machine.machinespline);
+        Assert.Same(PathOf(play).SceneObject.GetComponent<Spline>(), play.Machine.machinespline);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class LevelLoadingTests
         Assert.Equal(1, play.World.Store.GetInt("currentlevel"));
         var level = play.World.Find(LevelManager.LevelInstanceName)!;
         Assert.Equal(new System.Numerics.Vector3(-500f, 0f, 0f), level.Transform.GetChild(0).GetChild(1).LocalPosition);
-        Assert.Same(play.Machine.machinespline, level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Engine.Splines.BezierSpline>());
+        Assert.Same(play.Machine.machinespline, level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Engine.Splines.Spline>());
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public sealed class LevelLoadingTests
         Assert.Equal(UIManager.LevelLabel(Math.Max(stored, 1)), play.Ui.levelText!.Value);
         IceCreamPiecesDetails details = play.World.Find(LevelManager.LevelInstanceName)!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!;
         string name = play.Levels.prefabNamesList[expected];
-        Assert.Equal(details.NameOfIceCreamPiece, play.World.Resources.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + name)!
+        Assert.Equal(details.NameOfIceCreamPiece, play.World.ResourceFolder.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + name)!
             .Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece);
     }
 
@@ -54,7 +54,7 @@ public sealed class LevelLoadingTests
         Assert.Equal(12, play.Levels.currentLevel);
         List<string> names = play.Levels.prefabNamesList;
         var loaded = play.World.Find(LevelManager.LevelInstanceName)!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!;
-        int index = names.FindIndex(n => play.World.Resources.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + n)!
+        int index = names.FindIndex(n => play.World.ResourceFolder.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + n)!
             .Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece.SequenceEqual(loaded.NameOfIceCreamPiece));
         Assert.InRange(index, 0, names.Count - 2);
     }

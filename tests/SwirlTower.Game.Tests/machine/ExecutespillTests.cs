@@ -17,7 +17,7 @@ public sealed class ExecutespillTests
             base.Execute(deltaTime);
         }
 
-        protected override void Update()
+        protected override void Tick()
         {
         }
     }

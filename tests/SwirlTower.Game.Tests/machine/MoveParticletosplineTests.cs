@@ -64,10 +64,10 @@ public sealed class MoveParticletosplineTests
     {
         var host = new HeadlessHost();
         MoveParticletospline mover = MakeMover();
-        var above = new SceneObject("above").AddComponent<BezierSpline>();
+        var above = new SceneObject("above").AddComponent<Spline>();
         var third = new Vector3(0f, 0f, 6f / 3f);
-        above.AddPoint(new BezierPoint(new Vector3(0f, 5f, 0f), -third, third));
-        above.AddPoint(new BezierPoint(new Vector3(0f, 5f, 6f), -third, third));
+        above.AddPoint(new SplinePoint(new Vector3(0f, 5f, 0f), -third, third));
+        above.AddPoint(new SplinePoint(new Vector3(0f, 5f, 6f), -third, third));
         mover.spline = above;
 
         // No walked spline: the object moves only by the pull, and t stays where it is put.
@@ -122,10 +122,10 @@ public sealed class MoveParticletosplineTests
 
     private static MoveParticletospline MakeMover()
     {
-        var path = new SceneObject("path").AddComponent<BezierSpline>();
+        var path = new SceneObject("path").AddComponent<Spline>();
         var third = new Vector3(10f / 3f, 0f, 0f);
-        path.AddPoint(new BezierPoint(Vector3.Zero, -third, third));
-        path.AddPoint(new BezierPoint(new Vector3(10f, 0f, 0f), -third, third));
+        path.AddPoint(new SplinePoint(Vector3.Zero, -third, third));
+        path.AddPoint(new SplinePoint(new Vector3(10f, 0f, 0f), -third, third));
 
         var obj = new SceneObject("sparkles");
         var system = obj.AddComponent<ParticleSystem>();

@@ -13,10 +13,10 @@ internal sealed class WalkerFixture
     {
         World = world ?? new World();
         Length = length;
-        var path = new SceneObject("path").AddComponent<BezierSpline>();
+        var path = new SceneObject("path").AddComponent<Spline>();
         Vector3 third = new(length / 3f, 0f, 0f);
-        path.AddPoint(new BezierPoint(Vector3.Zero, -third, third));
-        path.AddPoint(new BezierPoint(new Vector3(length, 0f, 0f), -third, third));
+        path.AddPoint(new SplinePoint(Vector3.Zero, -third, third));
+        path.AddPoint(new SplinePoint(new Vector3(length, 0f, 0f), -third, third));
         Spline = path;
         Walker = new SceneObject("walker").AddComponent<BezierWalkerWithSpeed>();
         Walker.spline = path;
@@ -28,7 +28,7 @@ internal sealed class WalkerFixture
 
     public float Length { get; }
 
-    public BezierSpline Spline { get; }
+    public Spline Spline { get; }
 
     public BezierWalkerWithSpeed Walker { get; }
 

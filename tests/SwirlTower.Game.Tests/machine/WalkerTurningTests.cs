@@ -11,10 +11,10 @@ public sealed class WalkerTurningTests
     private static BezierWalkerWithSpeed OnQuarterCircle(float rotationLerpModifier, LookAtMode lookAt)
     {
         _ = new World();
-        var path = new SceneObject("path").AddComponent<BezierSpline>();
+        var path = new SceneObject("path").AddComponent<Spline>();
         const float K = 0.5522847f;
-        path.AddPoint(new BezierPoint(new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, -K), new Vector3(0f, 0f, K)));
-        path.AddPoint(new BezierPoint(new Vector3(0f, 0f, 1f), new Vector3(K, 0f, 0f), new Vector3(-K, 0f, 0f)));
+        path.AddPoint(new SplinePoint(new Vector3(1f, 0f, 0f), new Vector3(0f, 0f, -K), new Vector3(0f, 0f, K)));
+        path.AddPoint(new SplinePoint(new Vector3(0f, 0f, 1f), new Vector3(K, 0f, 0f), new Vector3(-K, 0f, 0f)));
         var walker = new SceneObject("walker").AddComponent<BezierWalkerWithSpeed>();
         walker.machinespline = path;
         walker.spline = path;
@@ -91,11 +91,11 @@ public sealed class WalkerTurningTests
     public void Extra_data_rotations_are_followed_at_full_rate()
     {
         BezierWalkerWithSpeed walker = OnQuarterCircle(1f / 0.0167f, LookAtMode.SplineExtraData);
-        BezierSpline path = walker.machinespline!;
-        BezierPoint a = path[0];
+        Spline path = walker.machinespline!;
+        SplinePoint a = path[0];
         a.ExtraData = Quaternion.Identity;
         path[0] = a;
-        BezierPoint b = path[1];
+        SplinePoint b = path[1];
         b.ExtraData = QuaternionMath.Euler(0f, 90f, 0f);
         path[1] = b;
         walker.NormalizedT = 0.5f - 0.03f / 1.5708f;

@@ -4,7 +4,7 @@ using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
 
-namespace SwirlTower.Game.Tests.Progress;
+namespace SwirlTower.Game.Tests.progress;
 
 /// <summary>The level end's decorate offer (a 3.5 s window) and the decorate view (ended no sooner than about 1.9 s after it opened).</summary>
 public sealed class DecorateFlowTests
@@ -22,7 +22,7 @@ public sealed class DecorateFlowTests
 
         scene.Ui.ShowMatchAndDecoratePanelMethod();
         Assert.Equal("+148", scene.Ui.AddCoinAmount!.Value);
-        Assert.Equal(ShadowQuality.Off, QualitySettings.Of(scene.World).Shadows);
+        Assert.Equal(ShadowQuality.Off, RenderSettings.Of(scene.World).Shadows);
         scene.RunUntil(0.3);
         Assert.True(scene.Ui.DecoratePanel!.ActiveSelf);
         Assert.False(cupBar.ActiveSelf);
@@ -60,7 +60,7 @@ public sealed class DecorateFlowTests
 
         ui.ShowOnlyCakeToDecorateViewMethod();
         Assert.False(ui.AllIceCreamButtonParent!.ActiveSelf);
-        Assert.Equal(ShadowQuality.Hard, QualitySettings.Of(scene.World).Shadows);
+        Assert.Equal(ShadowQuality.Hard, RenderSettings.Of(scene.World).Shadows);
         Assert.False(ui.MyparticleScrollView!.ActiveSelf);
 
         scene.RunUntil(0.3 + DecorateScene.FrameTime);
@@ -71,8 +71,8 @@ public sealed class DecorateFlowTests
         Assert.False(ui.Panel3StarParent!.ActiveSelf);
         Assert.Equal(new Vector3(1000f, -21.04f, 0f), ui.Panel3StarParent.Transform.LocalPosition);
         Assert.All(new[] { ui.particle_strawberry, ui.particle_grape, ui.particle_banana, ui.particle_apple, ui.particle_watermelon }, e => Assert.True(e!.ActiveSelf));
-        Assert.Same(ui.eggplant, ui.particle_grape!.GetComponent<ParticleSystemRenderer>()!.Mesh);
-        Assert.Null(ui.particle_apple!.GetComponent<ParticleSystemRenderer>()!.Mesh);
+        Assert.Same(ui.eggplant, ui.particle_grape!.GetComponent<ParticleLook>()!.Mesh);
+        Assert.Null(ui.particle_apple!.GetComponent<ParticleLook>()!.Mesh);
         Assert.True(ui.particle_strawberry!.GetComponent<ParticleSystem>()!.IsPlaying);
         Assert.Equal(UIManager.IceCreamScalerState, scene.Scaler.GetComponent<Animator>()!.CurrentStateName);
         Assert.True(scene.Button("eggplant").GetComponent<Outline>()!.Enabled);

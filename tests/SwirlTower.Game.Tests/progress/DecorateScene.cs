@@ -8,7 +8,7 @@ using SwirlTower.Engine.Storage;
 using SwirlTower.Engine.UI;
 using SwirlTower.Game.Scenes;
 
-namespace SwirlTower.Game.Tests.Progress;
+namespace SwirlTower.Game.Tests.progress;
 
 /// <summary>
 /// A small headless scene with every object the level end's decorate, thank-you, topping and capture
@@ -36,7 +36,7 @@ internal sealed class DecorateScene : IDisposable
             world.Store = store;
         }
 
-        world.PersistentDataPath = dataFolder;
+        world.DataFolder = dataFolder;
         // These scenes drive the capture and save path as a window would; the pictures are plain clears.
         Renderer = HeadlessRenderer.Attach(world);
         Renderer.DrawsScene = true;
@@ -270,7 +270,7 @@ internal sealed class DecorateScene : IDisposable
     {
         var emitter = new SceneObject(name);
         emitter.AddComponent<ParticleSystem>().PlayOnAwake = false;
-        emitter.AddComponent<ParticleSystemRenderer>().RenderMode = ParticleRenderMode.Mesh;
+        emitter.AddComponent<ParticleLook>().RenderMode = ParticleRenderMode.Mesh;
         emitter.SetActive(false);
         return emitter;
     }

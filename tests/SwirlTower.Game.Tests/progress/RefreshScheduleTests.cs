@@ -2,7 +2,7 @@ using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Engine.UI;
 
-namespace SwirlTower.Game.Tests.Progress;
+namespace SwirlTower.Game.Tests.progress;
 
 /// <summary>The cup and topping controller's frame-tick schedule: cup keys on ticks 91 and 92, panel refreshes after.</summary>
 public sealed class RefreshScheduleTests

@@ -3,7 +3,7 @@ using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Scenes;
 
-namespace SwirlTower.Game.Tests.Progress;
+namespace SwirlTower.Game.Tests.progress;
 
 /// <summary>The thank-you scene's timeline: interstitial at 1.7 s, the dessert in the customer's hand at 7.7 s, next level at 15.4 s, machine reset at 15.5 s.</summary>
 public sealed class ThankYouTests
@@ -27,7 +27,7 @@ public sealed class ThankYouTests
 
         ui.ShowGuyGirlIceCreamThankYouPanelMethod();
         Assert.Equal(1, ui.counter);
-        Assert.Equal(ShadowQuality.Hard, QualitySettings.Of(scene.World).Shadows);
+        Assert.Equal(ShadowQuality.Hard, RenderSettings.Of(scene.World).Shadows);
         Assert.False(ui.Panel3StarParent.ActiveSelf);
         Assert.False(ui.scanlinematchcompareparent!.ActiveSelf);
         Assert.Equal(ui.initialpositionParticleSystemStarParent, ui.ParticleSystemStarParent!.Transform.Position);
@@ -90,7 +90,7 @@ public sealed class ThankYouTests
         for (int seed = 0; seed < 40 && picked.Count < 3; seed++)
         {
             using DecorateScene scene = DecorateScene.Create(withCupController: false);
-            GameRandom.Shared.InitState(seed);
+            GameRandom.Shared.Reseed(seed);
             scene.Ui.ShowGuyGirlIceCreamThankYouPanelMethod();
             scene.RunUntil(1.8);
             Assert.InRange(scene.Ui.ChosenCustomerIndex, 0, 2);

@@ -3,7 +3,7 @@ using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Engine.UI;
 
-namespace SwirlTower.Game.Tests.Progress;
+namespace SwirlTower.Game.Tests.progress;
 
 /// <summary>Topping buttons: free toppings toggle, priced ones are bought once with exact coins and then toggle.</summary>
 public sealed class ToppingTests
@@ -40,7 +40,7 @@ public sealed class ToppingTests
 
             Assert.Equal(expectOn ? "true" : "false", flag());
             Assert.Equal(expectOn, scene.Button(button).GetComponent<Outline>()!.Enabled);
-            Assert.Equal(expectOn ? mesh : null, emitter.GetComponent<ParticleSystemRenderer>()!.Mesh);
+            Assert.Equal(expectOn ? mesh : null, emitter.GetComponent<ParticleLook>()!.Mesh);
             Assert.Equal(button, cups.particlbuttonname);
         }
 
@@ -192,7 +192,7 @@ public sealed class ToppingTests
         scene.Cups.PlayParticleTopping();
 
         Assert.True(scene.Ui.particle_banana.GetComponent<ParticleSystem>()!.IsPlaying);
-        Assert.Same(scene.Ui.banana, scene.Ui.particle_banana.GetComponent<ParticleSystemRenderer>()!.Mesh);
+        Assert.Same(scene.Ui.banana, scene.Ui.particle_banana.GetComponent<ParticleLook>()!.Mesh);
     }
 
     private static DecorateScene Started(IKeyValueStore? store = null)

@@ -4,7 +4,7 @@ using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Game.Content;
 
-namespace SwirlTower.Game.Tests.Shop;
+namespace SwirlTower.Game.Tests.shop;
 
 /// <summary>Every cup holds the tower where the level paths start it (0.35 above the cup's origin), neither under it nor far below.</summary>
 public sealed class CupRestTests

@@ -3,7 +3,7 @@ using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
 using SwirlTower.Game.Content;
 
-namespace SwirlTower.Game.Tests.Shop;
+namespace SwirlTower.Game.Tests.shop;
 
 /// <summary>Buying, highlighting and placing cups through the shop's panels.</summary>
 public sealed class CupShopTests
@@ -167,7 +167,7 @@ public sealed class CupShopTests
         SceneObject old = scene.Stand.Cup!;
 
         // A preview cup from a level end stands elsewhere with a marker of its own.
-        SceneObject preview = scene.World.Instantiate(scene.World.Resources.Load<SceneObject>(CupTemplates.PathOf(Names[6]))!, new Vector3(0f, 0.87f, -7.2f), Quaternion.Identity);
+        SceneObject preview = scene.World.Instantiate(scene.World.ResourceFolder.Load<SceneObject>(CupTemplates.PathOf(Names[6]))!, new Vector3(0f, 0.87f, -7.2f), Quaternion.Identity);
         preview.Transform.LocalScale = new Vector3(0.15f);
 
         scene.Ui.OnOpenClickCake_Cup_Selection();

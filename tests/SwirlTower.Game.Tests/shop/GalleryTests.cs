@@ -6,7 +6,7 @@ using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Engine.UI;
 
-namespace SwirlTower.Game.Tests.Shop;
+namespace SwirlTower.Game.Tests.shop;
 
 /// <summary>The gallery over a real saved-designs folder: buttons, sizes, bad entries, the large view.</summary>
 public sealed class GalleryTests : IDisposable

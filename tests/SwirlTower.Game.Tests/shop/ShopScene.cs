@@ -7,7 +7,7 @@ using SwirlTower.Engine.UI;
 using SwirlTower.Game.Content;
 using SwirlTower.Game.Scenes;
 
-namespace SwirlTower.Game.Tests.Shop;
+namespace SwirlTower.Game.Tests.shop;
 
 /// <summary>
 /// The real cup shop and gallery screens, headless, over a stand with the waffle cone placed under
@@ -21,7 +21,7 @@ internal sealed class ShopScene
     {
         Host = new HeadlessHost();
         World.Store = store ?? new InMemoryKeyValueStore();
-        World.PersistentDataPath = dataFolder;
+        World.DataFolder = dataFolder;
         CupTemplates.RegisterAll(World);
 
         Ground = new SceneObject("Ground");

@@ -69,8 +69,8 @@ public sealed class CompletionTests
         Assert.Empty(play.Analytics.Events);
 
         play.RunFor(0.5);
-        ProgressionEvent sent = Assert.Single(play.Analytics.Events);
-        Assert.Equal(new ProgressionEvent(ProgressionStatus.Complete, "world01", "Stage_01", "1", 320), sent);
+        ProgressEvent sent = Assert.Single(play.Analytics.Events);
+        Assert.Equal(new ProgressEvent(ProgressStatus.Complete, "world01", "Stage_01", "1", 320), sent);
         // The coins of the level are not in yet: the balance saved is the one before them.
         Assert.Equal(320, play.World.Store.GetInt("highscorestring"));
         Assert.Equal(0, play.World.Store.GetInt("SavedCakeCupCounterstring"));

@@ -44,7 +44,7 @@ internal sealed class PlayScreenFixture
 
     public Text SwitchLabel { get; private set; } = null!;
 
-    public InMemoryAnalytics Analytics => (InMemoryAnalytics)GameAnalytics.Of(World);
+    public InMemoryAnalytics Analytics => (InMemoryAnalytics)ProgressLog.Of(World);
 
     /// <summary>The main scene loaded into a fresh world (or one over <paramref name="store"/>, to play a restart).</summary>
     public static PlayScreenFixture Create(IKeyValueStore? store = null, float frameTime = 1f / 60f)

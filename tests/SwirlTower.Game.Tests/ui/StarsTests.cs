@@ -100,7 +100,7 @@ public sealed class StarsTests
         ui.StartRoutine(ui.ProgressBarAnimationForMatchpercent());
         Assert.Equal(string.Empty, ui.MatchPercentageTextAfterGameOver.Value);
         Assert.Equal(0f, ui.MatchProgressBarAfterGameOver.Value);
-        Assert.Equal(ShadowQuality.Off, QualitySettings.Of(play.World).Shadows);
+        Assert.Equal(ShadowQuality.Off, RenderSettings.Of(play.World).Shadows);
         Assert.Equal(0.00001f, Particles(ui.particle_strawberry).SimulationSpeed);
         Assert.Equal(0.00001f, Particles(ui.particle_grape).SimulationSpeed);
         Assert.True(ui.scanlinematchcompareparent!.ActiveSelf);

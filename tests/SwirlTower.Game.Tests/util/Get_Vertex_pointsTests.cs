@@ -15,7 +15,7 @@ public sealed class Get_Vertex_pointsTests
         var host = new HeadlessHost();
         var marker = new SceneObject(Get_Vertex_points.PointToDuplicateName);
         var curve = new SceneObject("curve");
-        var spline = curve.AddComponent<BezierSpline>();
+        var spline = curve.AddComponent<Spline>();
         spline.AddPoint(Vector3.Zero);
         spline.AddPoint(new Vector3(1f, 0f, 1f));
         spline.AddPoint(new Vector3(2f, 0f, 0f));
@@ -24,20 +24,20 @@ public sealed class Get_Vertex_pointsTests
         host.RunFrames(9);
         Assert.Same(curve, helper.Curve_to_Convert);
         Assert.Same(marker, helper.Point_to_duplicate);
-        Assert.Equal(SplineAutoConstructMode.None, spline.AutoConstructMode);
+        Assert.Equal(SmoothingMode.None, spline.Smoothing);
         Assert.Equal(Vector3.One, curve.Transform.LocalScale);
 
         host.RunFrames(1);
         Assert.Equal(10, helper.x);
-        Assert.Equal(SplineAutoConstructMode.Smooth2, spline.AutoConstructMode);
+        Assert.Equal(SmoothingMode.Smooth2, spline.Smoothing);
         Assert.Equal(Squeezed, curve.Transform.LocalScale);
         Assert.NotEqual(Vector3.Zero, spline[1].FollowingHandle);
 
-        spline.AutoConstructMode = SplineAutoConstructMode.None;
+        spline.Smoothing = SmoothingMode.None;
         curve.Transform.LocalScale = Vector3.One;
         host.RunFrames(25);
         Assert.Equal(35, helper.x);
-        Assert.Equal(SplineAutoConstructMode.None, spline.AutoConstructMode);
+        Assert.Equal(SmoothingMode.None, spline.Smoothing);
         Assert.Equal(Vector3.One, curve.Transform.LocalScale);
     }
 

@@ -1,4 +1,0 @@
-namespace SwirlTower.Engine.Splines;
-
-/// <summary>Blends the extra data of two neighbouring spline points at the segment's local parameter <paramref name="u"/> (0 at <paramref name="a"/>, 1 at <paramref name="b"/>).</summary>
-public delegate ExtraData ExtraDataInterpolator(ExtraData a, ExtraData b, float u);
