@@ -206,6 +206,8 @@ public sealed partial class UIManager
         string? folder = SavedDesignFolder();
         if (folder is null)
         {
+            // An error, not a warning: the player's dessert is lost, and a run's report counts it.
+            Log.Error("Saving the design: there is no saved-designs folder to write it to; it is not saved.");
             yield break;
         }
 
@@ -217,7 +219,7 @@ public sealed partial class UIManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Saving the design to '{path}' failed: {e.Message}");
+            Log.Error($"Saving the design to '{path}' failed: {e.Message}");
             yield break;
         }
 
