@@ -4,20 +4,25 @@ using SwirlTower.Engine.Loop;
 namespace SwirlTower.Game.Autoplay;
 
 // The watchdog over every stage of a level: waiting for it, pouring, and its end. A stage that
-// makes no progress for the control timeout (in real seconds: an ad card stops game time, not
-// this), or a level end whose routine died, gives the run up with a warning instead of a run that
-// never ends.
+// makes no progress for the control timeout in game seconds (the clock the level's own waits run
+// on), or for a number of frames should game time stand still, or a level end whose routine died,
+// gives the run up with a warning instead of a run that never ends.
 public sealed partial class AutoPlayer
 {
-    /// <summary>Real seconds a stage may go without progress; the level end's own waits are each this long, so it gets a margin.</summary>
+    /// <summary>Game seconds a stage may go without progress; the level end's own waits are each this long, so it gets a margin.</summary>
     public const float StageTimeout = ControlTimeout;
 
     private const float LevelEndMargin = 15f;
 
+    // Frames standing in for the seconds when game time stands still: at the slowest game time a
+    // frame gets (0.008 s, while pouring), twice the timeout.
+    private const float SlowestFrameSeconds = 0.008f;
+
     private Routine? levelEnd;
     private int levelEndSteps;
     private Phase watchedPhase = (Phase)(-1);
-    private double watchedSince;
+    private float watchedSince;
+    private int watchedFrame;
     private float watchedT;
     private int watchedPourStep;
     private int watchedLevelEndSteps;
@@ -30,7 +35,8 @@ public sealed partial class AutoPlayer
             return true;
         }
 
-        double now = World.Time.RealTimeSinceStartup;
+        float now = World.Time.Time;
+        int frame = World.Time.FrameCount;
         float t = machine!.NormalizedT;
         if (phase != watchedPhase
             || (phase == Phase.Pouring && (t != watchedT || pourStep != watchedPourStep))
@@ -38,6 +44,7 @@ public sealed partial class AutoPlayer
         {
             watchedPhase = phase;
             watchedSince = now;
+            watchedFrame = frame;
             watchedT = t;
             watchedPourStep = pourStep;
             watchedLevelEndSteps = levelEndSteps;
@@ -52,8 +59,8 @@ public sealed partial class AutoPlayer
             return true;
         }
 
-        double limit = phase == Phase.LevelEnd ? StageTimeout + LevelEndMargin : StageTimeout;
-        if (now - watchedSince <= limit)
+        float limit = phase == Phase.LevelEnd ? StageTimeout + LevelEndMargin : StageTimeout;
+        if (now - watchedSince <= limit && frame - watchedFrame <= 2 * limit / SlowestFrameSeconds)
         {
             return false;
         }
@@ -66,7 +73,7 @@ public sealed partial class AutoPlayer
             _ => "at the level end",
         };
         ReleaseAll();
-        session.GiveUp($"level {level}: no progress for {limit.ToString("0", CultureInfo.InvariantCulture)} s while {stage}; the run ends here.");
+        session.GiveUp($"level {level}: no progress for {limit.ToString("0", CultureInfo.InvariantCulture)} s of game time while {stage}; the run ends here.");
         return true;
     }
 }

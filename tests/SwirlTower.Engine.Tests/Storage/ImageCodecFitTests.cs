@@ -1,3 +1,4 @@
+using SkiaSharp;
 using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Engine.Tests.Storage;
@@ -51,6 +52,28 @@ public sealed class ImageCodecFitTests
 
         // The whole picture is 16 MiB of pixels; the small copy and its sums are far less.
         Assert.True(allocated < 2 * 1024 * 1024, $"shrinking allocated {allocated} bytes");
+    }
+
+    [Fact]
+    public void A_large_jpeg_is_decoded_at_the_codec_scale_and_shrunk_to_the_box()
+    {
+        using var bitmap = new SKBitmap(Side, Side);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(new SKColor(255, 0, 0));
+            using var blue = new SKPaint { Color = new SKColor(0, 0, 255) };
+            canvas.DrawRect(Side / 2, 0, Side / 2, Side, blue);
+        }
+
+        byte[] jpeg = bitmap.Encode(SKEncodedImageFormat.Jpeg, 90).ToArray();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        RawImage small = ImageCodec.DecodeImageToFit(jpeg, "large.jpg", 100, 100);
+
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 2 * 1024 * 1024 + jpeg.Length);
+        Assert.Equal((100, 100), (small.Width, small.Height));
+        Assert.InRange(Pixel(small, 0, 50)[0], 240, 255);
+        Assert.InRange(Pixel(small, 99, 50)[2], 240, 255);
     }
 
     [Fact]

@@ -48,11 +48,11 @@ public sealed class AutoPlayerWatchdogTests : IDisposable
 
         // The machine stands still although the buttons are held.
         machine.deltatimefloat = 0f;
-        double stalled = host.World.Time.RealTimeSinceStartup;
-        Assert.True(host.RunUntil(() => session.GaveUp is not null, (int)((AutoPlayer.StageTimeout + 5) / Frame), Frame), "the run was never given up");
+        float stalled = host.World.Time.Time;
+        Assert.True(host.RunUntil(() => session.GaveUp is not null, (int)((AutoPlayer.StageTimeout + 5) / 0.008f), Frame), "the run was never given up");
 
-        Assert.InRange(host.World.Time.RealTimeSinceStartup - stalled, AutoPlayer.StageTimeout, AutoPlayer.StageTimeout + 1);
-        Assert.Contains("level 1: no progress for 30 s while pouring", session.GaveUp, StringComparison.Ordinal);
+        Assert.InRange(host.World.Time.Time - stalled, AutoPlayer.StageTimeout, AutoPlayer.StageTimeout + 0.1f);
+        Assert.Contains("level 1: no progress for 30 s of game time while pouring", session.GaveUp, StringComparison.Ordinal);
     }
 
     private (HeadlessHost Host, AutoPlaySession Session) Start(Func<string, IEnumerable<string>>? designFiles)
