@@ -162,6 +162,21 @@ internal sealed partial class CommandLine
         {
             result.AddError("--screenshot needs a window's pixels; a headless run draws none.");
         }
+
+        // Each of these only means something in a window; taken silently they would be ignored.
+        foreach ((Option option, string why) in new (Option, string)[]
+        {
+            (record, "records the window's frames"),
+            (authoring, "is a panel in the window"),
+            (open, "opens a screen in the window"),
+            (size, "sizes the window"),
+        })
+        {
+            if (result.GetResult(option) is { Implicit: false })
+            {
+                result.AddError($"{option.Name} {why}; it does not go with --headless.");
+            }
+        }
     }
 
     private static int? ParseHeadlessFrameRate(ArgumentResult result)

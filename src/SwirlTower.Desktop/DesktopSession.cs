@@ -71,6 +71,13 @@ internal static class DesktopSession
                 return CommandLine.ExitFailure;
             }
 
+            if (options.RecordFrames is { } recorded
+                && RecordingSpace.Problem(Path.Combine(data.Root, ScreenRecorder.FolderName), recorded, options.Width, options.Height) is { } tooBig)
+            {
+                error.WriteLine($"swirltower: {tooBig}");
+                return CommandLine.ExitFailure;
+            }
+
             var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace SwirlTower.Desktop;
 
 /// <summary>
-/// SIGTERM and SIGHUP end the game the way closing the window does: the loop stops after its frame
+/// SIGTERM, SIGHUP and SIGINT (Ctrl-C) end the game the way closing the window does: the loop stops after its frame
 /// and the clean exit (screenshot, store save) runs. A second signal is left to its default, so a
 /// game that is stuck can still be ended.
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed class ShutdownSignals : IDisposable
 
         registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal));
         registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal));
+        registrations.Add(PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
     }
 
     /// <summary>True once a signal asked the game to end.</summary>

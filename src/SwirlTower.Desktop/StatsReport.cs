@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Game;
@@ -13,36 +14,52 @@ namespace SwirlTower.Desktop;
 /// </summary>
 internal static class StatsReport
 {
-    /// <summary>Reads the log of the data folder the options name (made when missing, as the game does).</summary>
+    /// <summary>How many skipped rows are described one by one; the rest are counted.</summary>
+    private const int SkippedShown = 5;
+
+    /// <summary>Reads the log of the data folder the options name; only reads, so a missing folder stays missing.</summary>
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        DataFolder data;
+        string root;
         try
         {
-            data = DataFolder.Open(options.DataDirectory);
+            root = DataFolder.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
         }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IOException)
         {
             error.WriteLine($"swirltower: {exception.Message}");
             return CommandLine.ExitFailure;
         }
 
-        return Run(Path.Combine(data.Root, AnalyticsDatabase.FileName), options.PlotPath, output, error);
+        return Run(Path.Combine(root, AnalyticsDatabase.FileName), options.PlotPath, output, error);
     }
 
     public static int Run(string databasePath, string? plotPath, TextWriter output, TextWriter error)
     {
-        List<AnalyticsRow> rows;
+        AnalyticsReading reading;
         try
         {
-            rows = AnalyticsDatabase.ReadAll(databasePath);
+            reading = AnalyticsDatabase.Read(databasePath);
         }
         catch (SqliteException exception)
         {
             error.WriteLine($"swirltower: the analytics log '{databasePath}' cannot be read ({exception.Message}).");
             return CommandLine.ExitFailure;
         }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"swirltower: the analytics log cannot be read: {exception.Message}.");
+            return CommandLine.ExitFailure;
+        }
 
+        if (reading.Skipped.Count > 0)
+        {
+            string shown = string.Join("; ", reading.Skipped.Take(SkippedShown));
+            string more = reading.Skipped.Count > SkippedShown ? $"; and {reading.Skipped.Count - SkippedShown} more" : "";
+            error.WriteLine($"swirltower: skipped {reading.Skipped.Count} rows of '{databasePath}' that the game never writes: {shown}{more}.");
+        }
+
+        List<AnalyticsRow> rows = reading.Rows.ConvertAll(Printable);
         List<AnalyticsRow> completed = rows.FindAll(r => r.Kind == SqliteAnalytics.ProgressionKind && r.Status == "complete");
         Write(completed, output);
         if (plotPath is null)
@@ -106,4 +123,15 @@ internal static class StatsReport
             output.WriteLine($"{row.Time,-19}  {row.Level,6}  {row.Score.ToString(CultureInfo.InvariantCulture),8}");
         }
     }
+
+    /// <summary>The row's text as a terminal may show it: stored text is the player's file, not ours.</summary>
+    private static AnalyticsRow Printable(AnalyticsRow row) => row with
+    {
+        Time = PrintableText.Of(row.Time, 40),
+        Kind = PrintableText.Of(row.Kind, 40),
+        Status = PrintableText.Of(row.Status, 40),
+        World = PrintableText.Of(row.World, 40),
+        Stage = PrintableText.Of(row.Stage, 40),
+        Level = PrintableText.Of(row.Level, 40),
+    };
 }

@@ -41,6 +41,11 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--screenshot", "/tmp/x.png"], "--screenshot needs a window" },
         { ["--headless-frame-rate", "30"], "--headless-frame-rate goes with --headless" },
         { ["--headless", "--autoplay", "--headless-frame-rate", "0"], "--headless-frame-rate" },
+        // Window-only options are refused rather than ignored.
+        { ["--headless", "--autoplay", "--record", "30"], "--record records the window's frames; it does not go with --headless" },
+        { ["--headless", "--autoplay", "--authoring"], "--authoring is a panel in the window; it does not go with --headless" },
+        { ["--headless", "--autoplay", "--open", "cups"], "--open opens a screen in the window; it does not go with --headless" },
+        { ["--headless", "--frames", "90", "--size", "720x1280"], "--size sizes the window; it does not go with --headless" },
         // No response files: an @ argument is an argument like any other.
         { ["@args.rsp"], "'@args.rsp'" },
         // What a path really is, said before the run.
@@ -143,7 +148,7 @@ public sealed class CommandLineTests
     public void Headless_goes_with_the_built_in_player_or_a_frame_count()
     {
         Assert.Equal(new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20 }, Parse("--headless", "--autoplay", "--levels", "20"));
-        Assert.Equal(new CommandLineOptions { Headless = true, Frames = 90, Width = 720, Height = 1280 }, Parse("--headless", "--frames", "90", "--size", "720x1280"));
+        Assert.Equal(new CommandLineOptions { Headless = true, Frames = 90 }, Parse("--headless", "--frames", "90"));
         Assert.Equal(120, Parse("--headless", "--autoplay", "--headless-frame-rate", "120").HeadlessFrameRate);
         Assert.False(Parse("--autoplay").Headless);
     }

@@ -33,6 +33,7 @@ public sealed class ExecutableTests : IDisposable
     [DisplayTheory]
     [InlineData(15)] // SIGTERM
     [InlineData(1)] // SIGHUP
+    [InlineData(2)] // SIGINT, Ctrl-C
     public void A_termination_signal_ends_the_game_as_closing_the_window_does(int signal)
     {
         string shot = Path.Combine(folder, "last.png");

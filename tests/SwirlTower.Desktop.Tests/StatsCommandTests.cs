@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 
@@ -83,6 +84,101 @@ public sealed class StatsCommandTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A row of the right layout holding what the game never writes, and how the skip names it.</summary>
+    public static TheoryData<string, string> BadRows => new()
+    {
+        { "NULL, 'progression', 'complete', 'w', 's', '2', 400", "row 2 has no time" },
+        { "'2026-01-02 10:01:00', 'progression', 'complete', 'w', 's', '2', 'lots'", "row 2 holds text as its score" },
+        { "'2026-01-02 10:01:00', 'progression', 'complete', 'w', 's', '2', x'00ff'", "row 2 holds a 2-byte blob as its score" },
+        { "'2026-01-02 10:01:00', 'progression', 'complete', 'w', 's', '2', 1099511627776", "row 2 holds the score 1099511627776, outside the game's range" },
+        { "'2026-01-02 10:01:00', 'progression', 'complete', 'w', 's', x'32', 400", "row 2 holds a 1-byte blob as its progression03" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void Stats_skips_a_row_the_game_never_writes_counts_it_and_names_the_problem(string values, string named)
+    {
+        string folder = Directory.CreateTempSubdirectory("swirltower-stats-").FullName;
+        try
+        {
+            LooseLog(folder, "'2026-01-02 10:00:00', 'progression', 'complete', 'w', 's', '1', 400", values, "'2026-01-02 10:02:00', 'progression', 'complete', 'w', 's', '3', 800");
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            int exit = Program.Run(["stats", "--data-dir", folder], output, error);
+
+            Assert.True(exit == 0, error.ToString());
+            Assert.Contains($"skipped 1 rows of '{Path.Combine(folder, AnalyticsDatabase.FileName)}' that the game never writes: {named}.", error.ToString());
+            string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
+            Assert.Contains("1      1         400  2026-01-02 10:00:00", lines);
+            Assert.Contains("3      1         800  2026-01-02 10:02:00", lines);
+            Assert.DoesNotContain(lines, line => line.StartsWith("2 ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Stats_prints_only_printable_text_from_the_file()
+    {
+        string folder = Directory.CreateTempSubdirectory("swirltower-stats-").FullName;
+        try
+        {
+            LooseLog(folder, "'2026-01-02 10:00:00' || char(27) || '[2J', 'progression', 'complete', 'w', 's', 'x' || char(7) || char(10) || 'y' || char(8238), 400");
+            var output = new StringWriter();
+
+            Assert.Equal(0, Program.Run(["stats", "--data-dir", folder], output, TextWriter.Null));
+
+            string printed = output.ToString();
+            Assert.DoesNotContain(printed, c => char.IsControl(c) && c != '\n' && c != '\r');
+            Assert.DoesNotContain('\u202E', printed);
+            Assert.Contains("2026-01-02 10:00:00?[2J", printed);
+            Assert.Contains("x??y?", printed);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Stats_names_a_folder_where_the_log_belongs_and_never_creates_a_missing_data_folder()
+    {
+        string folder = Directory.CreateTempSubdirectory("swirltower-stats-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, AnalyticsDatabase.FileName));
+            var error = new StringWriter();
+            Assert.Equal(1, Program.Run(["stats", "--data-dir", folder], TextWriter.Null, error));
+            Assert.Contains($"'{Path.Combine(folder, AnalyticsDatabase.FileName)}' is a folder", error.ToString());
+
+            string missing = Path.Combine(folder, "never", "made");
+            var output = new StringWriter();
+            Assert.Equal(0, Program.Run(["stats", "--data-dir", missing], output, TextWriter.Null));
+            Assert.Contains("No completed levels recorded yet.", output.ToString());
+            Assert.False(Directory.Exists(Path.Combine(folder, "never")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>An analytics log of the game's layout but without its NOT NULL checks, holding <paramref name="rows"/> as SQL values.</summary>
+    private static void LooseLog(string folder, params string[] rows)
+    {
+        using (var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(folder, AnalyticsDatabase.FileName), Pooling = false }.ToString()))
+        {
+            connection.Open();
+            using SqliteCommand command = connection.CreateCommand();
+            command.CommandText = "CREATE TABLE events (id INTEGER PRIMARY KEY, time TEXT, kind TEXT, status TEXT, progression01 TEXT, progression02 TEXT, progression03 TEXT, score INTEGER);"
+                + string.Concat(rows.Select(r => $"INSERT INTO events (time, kind, status, progression01, progression02, progression03, score) VALUES ({r});"));
+            command.ExecuteNonQuery();
         }
     }
 }

@@ -10,6 +10,7 @@ public static class Log
 {
     private static bool enabled = true;
     private static long exceptionCount;
+    private static long errorCount;
 
     /// <summary>When set, <see cref="Enabled"/> stays on whatever the game asks, and exceptions carry their stack trace.</summary>
     public static bool Forced { get; set; }
@@ -36,6 +37,9 @@ public static class Log
     /// </summary>
     public static long ExceptionCount => Interlocked.Read(ref exceptionCount);
 
+    /// <summary>Error lines written since the process started (exceptions among them), counted even while the log is off.</summary>
+    public static long ErrorCount => Interlocked.Read(ref errorCount);
+
     public static void Error(string message) => Write(LogLevel.Error, message, message);
 
     /// <summary>A handled failure: one line, with the stack trace only in the log file or under --log.</summary>
@@ -49,6 +53,11 @@ public static class Log
 
     private static void Write(LogLevel level, string message, string problemMessage)
     {
+        if (level == LogLevel.Error)
+        {
+            Interlocked.Increment(ref errorCount);
+        }
+
         if (Enabled)
         {
             Sink(level, message);

@@ -55,27 +55,87 @@ public sealed class AnalyticsDatabase : IDisposable
         }
     }
 
-    /// <summary>Every row of the log at <paramref name="path"/>, oldest first, without changing the file; empty when there is none.</summary>
+    /// <summary>Every row of the log at <paramref name="path"/>, oldest first, without changing the file; empty when there is none. Rows the game never writes are left out.</summary>
     /// <exception cref="SqliteException">The file is not a readable log.</exception>
-    public static List<AnalyticsRow> ReadAll(string path)
+    /// <exception cref="IOException">Something other than a file is in the log's place.</exception>
+    public static List<AnalyticsRow> ReadAll(string path) => Read(path).Rows;
+
+    /// <summary>
+    /// Reads the log as <see cref="ReadAll"/> does, checking each value: a row with a missing time,
+    /// a value of the wrong kind or a score outside the int range is skipped, and said in
+    /// <see cref="AnalyticsReading.Skipped"/>.
+    /// </summary>
+    /// <exception cref="SqliteException">The file is not a readable log.</exception>
+    /// <exception cref="IOException">Something other than a file is in the log's place.</exception>
+    public static AnalyticsReading Read(string path)
     {
-        var rows = new List<AnalyticsRow>();
-        if (!File.Exists(path))
+        var reading = new AnalyticsReading();
+        string full = System.IO.Path.GetFullPath(path);
+        switch (PathInfo.KindOf(full, out string what))
         {
-            return rows;
+            case PathKind.Missing:
+                return reading;
+            case PathKind.File:
+                break;
+            default:
+                throw new IOException($"'{full}' {what}, not the analytics log file");
         }
 
-        using AnalyticsDatabase db = OpenChecked(System.IO.Path.GetFullPath(path), readOnly: true);
+        using AnalyticsDatabase db = OpenChecked(full, readOnly: true);
         using SqliteCommand select = db.connection.CreateCommand();
-        select.CommandText = $"SELECT {Columns} FROM events ORDER BY id";
+        select.CommandText = $"SELECT id, {Columns} FROM events ORDER BY id";
         using SqliteDataReader reader = select.ExecuteReader();
+        string[] names = ["time", "kind", "status", "progression01", "progression02", "progression03"];
         while (reader.Read())
         {
-            rows.Add(new AnalyticsRow(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4), reader.GetString(5), (int)reader.GetInt64(6)));
+            string? problem = null;
+            var texts = new string[names.Length];
+            for (int i = 0; i < names.Length && problem is null; i++)
+            {
+                problem = reader.IsDBNull(i + 1) ? $"has no {names[i]}"
+                    : reader.GetFieldType(i + 1) != typeof(string) ? $"holds {Kind(reader, i + 1)} as its {names[i]}"
+                    : null;
+                texts[i] = problem is null ? reader.GetString(i + 1) : string.Empty;
+            }
+
+            int column = names.Length + 1;
+            if (problem is null)
+            {
+                if (reader.IsDBNull(column))
+                {
+                    problem = "has no score";
+                }
+                else if (reader.GetFieldType(column) != typeof(long))
+                {
+                    problem = $"holds {Kind(reader, column)} as its score";
+                }
+                else if (reader.GetInt64(column) is var score and (< int.MinValue or > int.MaxValue))
+                {
+                    problem = $"holds the score {score.ToString(System.Globalization.CultureInfo.InvariantCulture)}, outside the game's range";
+                }
+            }
+
+            if (problem is not null)
+            {
+                string id = reader.IsDBNull(0) ? "?" : Convert.ToString(reader.GetValue(0), System.Globalization.CultureInfo.InvariantCulture) ?? "?";
+                reading.Skipped.Add($"row {id} {problem}");
+                continue;
+            }
+
+            reading.Rows.Add(new AnalyticsRow(texts[0], texts[1], texts[2], texts[3], texts[4], texts[5], (int)reader.GetInt64(column)));
         }
 
-        return rows;
+        return reading;
     }
+
+    private static string Kind(SqliteDataReader reader, int column) => reader.GetValue(column) switch
+    {
+        byte[] blob => $"a {blob.Length.ToString(System.Globalization.CultureInfo.InvariantCulture)}-byte blob",
+        string => "text",
+        double => "a fraction",
+        long => "a number",
+        _ => "a value of another kind",
+    };
 
     /// <summary>Writes one event; it is committed when this returns.</summary>
     public void Append(AnalyticsRow row)

@@ -51,6 +51,22 @@ public static partial class ImageCodec
     /// <exception cref="ImageDecodeException">The bytes are too large, not PNG/JPEG, damaged or truncated.</exception>
     public static RawImage DecodeImage(ReadOnlySpan<byte> bytes, string sourceName)
     {
+        CheckBytes(bytes, sourceName);
+        try
+        {
+            using var data = SKData.CreateCopy(bytes);
+            using SKCodec codec = OpenCodec(data, sourceName);
+            return DecodeWhole(codec, sourceName);
+        }
+        catch (Exception exception) when (exception is not ImageDecodeException and not OutOfMemoryException)
+        {
+            throw new ImageDecodeException(sourceName, $"the decoder failed ({exception.Message})", exception);
+        }
+    }
+
+    /// <summary>The checks made before the decoder sees the bytes: size, and for a PNG the size its header claims.</summary>
+    private static void CheckBytes(ReadOnlySpan<byte> bytes, string sourceName)
+    {
         ArgumentNullException.ThrowIfNull(sourceName);
         if (bytes.Length > MaxFileBytes)
         {
@@ -63,14 +79,6 @@ public static partial class ImageCodec
         }
 
         CheckPngHeader(bytes, sourceName);
-        try
-        {
-            return DecodeWithSkia(bytes, sourceName);
-        }
-        catch (Exception exception) when (exception is not ImageDecodeException and not OutOfMemoryException)
-        {
-            throw new ImageDecodeException(sourceName, $"the decoder failed ({exception.Message})", exception);
-        }
     }
 
     /// <summary>Reads and decodes an image file, refusing one that is not a regular file or is oversized before reading it.</summary>
@@ -107,6 +115,19 @@ public static partial class ImageCodec
         }
     }
 
+    /// <summary>The size a PNG's header claims, without decoding anything; null when the bytes are not a PNG with a header.</summary>
+    public static (int Width, int Height)? PngSize(ReadOnlySpan<byte> bytes)
+    {
+        if (!bytes.StartsWith(PngSignature) || bytes.Length < 24 || !bytes.Slice(12, 4).SequenceEqual("IHDR"u8))
+        {
+            return null;
+        }
+
+        uint width = BinaryPrimitives.ReadUInt32BigEndian(bytes.Slice(16, 4));
+        uint height = BinaryPrimitives.ReadUInt32BigEndian(bytes.Slice(20, 4));
+        return ((int)Math.Min(width, int.MaxValue), (int)Math.Min(height, int.MaxValue));
+    }
+
     // The decoder would allocate for whatever the header claims, so the claim is checked first.
     private static void CheckPngHeader(ReadOnlySpan<byte> bytes, string sourceName)
     {
@@ -135,20 +156,32 @@ public static partial class ImageCodec
         }
     }
 
-    private static RawImage DecodeWithSkia(ReadOnlySpan<byte> bytes, string sourceName)
+    /// <summary>A codec for a PNG or JPEG whose dimensions are within bounds; the caller disposes it.</summary>
+    private static SKCodec OpenCodec(SKData data, string sourceName)
     {
-        using var data = SKData.CreateCopy(bytes);
-        using var codec = SKCodec.Create(data)
+        SKCodec codec = SKCodec.Create(data)
             ?? throw new ImageDecodeException(sourceName, "it is not a PNG or JPEG image, or its header is damaged");
-        if (codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg))
+        try
         {
-            throw new ImageDecodeException(sourceName, $"it is a {codec.EncodedFormat} image; only PNG and JPEG are read");
-        }
+            if (codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg))
+            {
+                throw new ImageDecodeException(sourceName, $"it is a {codec.EncodedFormat} image; only PNG and JPEG are read");
+            }
 
+            CheckDimensions(codec.Info.Width, codec.Info.Height, sourceName);
+            return codec;
+        }
+        catch
+        {
+            codec.Dispose();
+            throw;
+        }
+    }
+
+    private static RawImage DecodeWhole(SKCodec codec, string sourceName)
+    {
         var width = codec.Info.Width;
         var height = codec.Info.Height;
-        CheckDimensions(width, height, sourceName);
-
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var pixels = new byte[info.BytesSize64];
         var result = codec.GetPixels(info, pixels);

@@ -94,7 +94,7 @@ internal sealed class PrefsDatabase : IDisposable
             else
             {
                 skipped.Add(key);
-                Log.Warning($"Key-value store '{path}': key \"{key}\" holds {Describe(reader, 1)} and {Describe(reader, 2)}, which is not an int or a string; it counts as missing.");
+                Log.Warning($"Key-value store '{path}': key \"{PrintableText.ForLog(key)}\" holds {Describe(reader, 1)} and {Describe(reader, 2)}, which is not an int or a string; it counts as missing.");
             }
         }
     }
@@ -111,7 +111,7 @@ internal sealed class PrefsDatabase : IDisposable
         return value switch
         {
             byte[] blob => $"a {blob.Length}-byte blob as {name}",
-            string text => $"the text \"{(text.Length > 40 ? text[..40] + "..." : text)}\" as {name}",
+            string text => $"the text \"{PrintableText.Of(text.Length > 40 ? text[..40] + "..." : text)}\" as {name}",
             _ => $"{Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)} as {name}",
         };
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.Services;
@@ -77,7 +78,7 @@ public sealed class my_networkB_AD : Component
         }
 
         ad.Loaded += () => Alive(() => retryAttempt = 0);
-        ad.LoadFailed += _ => Alive(() => RetryAfterFailure(ref retryAttempt, nameof(LoadRewardAd)));
+        ad.LoadFailed += _ => Alive(() => RetryAfterFailure(ref retryAttempt, nameof(LoadRewardAd), "rewarded ad"));
         ad.OpenFailed += _ => Alive(LoadRewardAd);
         ad.Closed += _ => Alive(() =>
         {
@@ -95,7 +96,7 @@ public sealed class my_networkB_AD : Component
         }
 
         ad.Loaded += () => Alive(() => retryAttemptrewardedinter = 0);
-        ad.LoadFailed += _ => Alive(() => RetryAfterFailure(ref retryAttemptrewardedinter, nameof(LoadRewardedInterstitial)));
+        ad.LoadFailed += _ => Alive(() => RetryAfterFailure(ref retryAttemptrewardedinter, nameof(LoadRewardedInterstitial), "rewarded interstitial"));
         ad.OpenFailed += _ => Alive(LoadRewardedInterstitial);
         ad.Closed += _ => Alive(LoadRewardedInterstitial);
     }
@@ -108,7 +109,7 @@ public sealed class my_networkB_AD : Component
         }
 
         ad.Loaded += () => Alive(() => retryAttemptinter = 0);
-        ad.LoadFailed += _ => Alive(() => RetryAfterFailure(ref retryAttemptinter, nameof(LoadInterstitialAd)));
+        ad.LoadFailed += _ => Alive(() => RetryAfterFailure(ref retryAttemptinter, nameof(LoadInterstitialAd), "interstitial"));
         ad.OpenFailed += _ => Alive(LoadInterstitialAd);
         ad.Closed += _ => Alive(LoadInterstitialAd);
     }
@@ -160,10 +161,13 @@ public sealed class my_networkB_AD : Component
         RewardedCoins.Pay(uimanagernew);
     }
 
-    private void RetryAfterFailure(ref int count, string loader)
+    private void RetryAfterFailure(ref int count, string loader, string kind)
     {
         count++;
-        CallLater(loader, BackOffSeconds(count));
+        float delay = BackOffSeconds(count);
+        // One line per scheduled retry, so the back-off can be read from the log.
+        Log.Info($"network B: retrying {kind} in {delay.ToString("0.###", CultureInfo.InvariantCulture)} s");
+        CallLater(loader, delay);
     }
 
     // Handlers stay registered on the network's shared ads for the whole run; one whose component

@@ -52,7 +52,7 @@ public sealed class AutoPlayReport
     [JsonPropertyName("frames")]
     public int Frames { get; set; }
 
-    /// <summary>Exceptions the frame loop caught plus controls the player waited for in vain.</summary>
+    /// <summary>Errors written to the log (the exceptions the frame loop caught among them) plus controls the player waited for in vain.</summary>
     [JsonPropertyName("errors")]
     public long Errors { get; set; }
 

@@ -36,6 +36,9 @@ public sealed class AutoPlaySession
     /// <summary>Set when the game stopped moving on (the next level never loaded); the run should end.</summary>
     public string? GaveUp { get; private set; }
 
+    /// <summary>Lists the design pictures of a folder; the saved-designs folder is the player's, so listing it may fail.</summary>
+    public Func<string, IEnumerable<string>> DesignFiles { get; set; } = folder => Directory.EnumerateFiles(folder, "*.png");
+
     /// <summary>Told each warning as it happens (the log may be off).</summary>
     public event Action<string>? Warned;
 

@@ -32,7 +32,7 @@ public sealed partial class AutoPlayer
     private IEnumerator LevelEnd(AutoPlayLevel level, IceCreamPiecesDetails played)
     {
         string? designs = DesignFolder();
-        HashSet<string> before = SavedDesigns(designs);
+        HashSet<string> before = SavedDesigns(designs, level.Level);
 
         yield return Tap(ResultNextButton, ControlTimeout, played);
         float offerStart = World.Time.Time;
@@ -55,6 +55,7 @@ public sealed partial class AutoPlayer
 
         // The thank-you ends by loading the next level; that is when this one is done.
         float deadline = World.Time.Time + ControlTimeout;
+        levelEndSteps++;
         while (levels!.icpdetails == played && World.Time.Time < deadline)
         {
             yield return Wait.NextFrame;
@@ -68,7 +69,7 @@ public sealed partial class AutoPlayer
         }
 
         level.CoinsAfter = levels.Highscoreint;
-        level.SavedDesign = NewestNewDesign(designs, before);
+        level.SavedDesign = NewestNewDesign(designs, before, level.Level);
         session!.Complete(level);
         phase = Phase.WaitingForLevel;
     }
@@ -135,6 +136,7 @@ public sealed partial class AutoPlayer
     private IEnumerator Tap(string name, float timeout, IceCreamPiecesDetails played, Func<float, bool>? ready = null, Func<float>? reaction = null)
     {
         tapped = false;
+        levelEndSteps++;
         float deadline = World.Time.Time + timeout;
         float shownAt = -1f;
         while (true)
@@ -205,25 +207,35 @@ public sealed partial class AutoPlayer
     private string? DesignFolder() =>
         World.DataFolder is { } root ? Path.Combine(root, "SavedCakeDesign") : null;
 
-    private static HashSet<string> SavedDesigns(string? folder)
+    /// <summary>The designs in the folder; one that cannot be listed lists nothing (a warning, counted), and the level goes on.</summary>
+    private HashSet<string> SavedDesigns(string? folder, int level)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
-        if (folder is not null && Directory.Exists(folder))
+        if (folder is null || !Directory.Exists(folder))
         {
-            foreach (string file in Directory.EnumerateFiles(folder, "*.png"))
+            return names;
+        }
+
+        try
+        {
+            foreach (string file in session!.DesignFiles(folder))
             {
                 names.Add(Path.GetFullPath(file));
             }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            session!.Warn($"level {level}: the saved designs in '{folder}' cannot be listed ({e.Message}); going on without them.");
         }
 
         return names;
     }
 
     /// <summary>The design saved since <paramref name="before"/> was taken; names carry a tick stamp, so the greatest is the newest.</summary>
-    private static string? NewestNewDesign(string? folder, HashSet<string> before)
+    private string? NewestNewDesign(string? folder, HashSet<string> before, int level)
     {
         string? newest = null;
-        foreach (string file in SavedDesigns(folder))
+        foreach (string file in SavedDesigns(folder, level))
         {
             if (!before.Contains(file) && (newest is null || string.CompareOrdinal(file, newest) > 0))
             {

@@ -39,6 +39,11 @@ public sealed partial class AutoPlayer : Component
             return;
         }
 
+        if (StageStuck())
+        {
+            return;
+        }
+
         // A card over the game stops everything else; the player deals with it first.
         if (HandleAd())
         {
@@ -79,7 +84,7 @@ public sealed partial class AutoPlayer : Component
                     entry!.Pieces = machine!.orderOfPieces.Count;
                     entry.CoinsBefore = levels.Highscoreint;
                     phase = Phase.LevelEnd;
-                    StartRoutine(LevelEnd(entry, playing!));
+                    levelEnd = StartRoutine(LevelEnd(entry, playing!));
                 }
 
                 break;

@@ -49,19 +49,37 @@ public sealed partial class ScreenRecorder
         }
     }
 
+    /// <summary>The dropped frame numbers as runs, "frames 70-75, 90": the gaps the frame files show.</summary>
+    private string DroppedRunsText()
+    {
+        const int Shown = 10;
+        (int First, int Last)[] runs;
+        lock (frameQueue)
+        {
+            runs = droppedRuns.ToArray();
+        }
+
+        CultureInfo c = CultureInfo.InvariantCulture;
+        IEnumerable<string> parts = runs.Take(Shown).Select(r => r.First == r.Last ? r.First.ToString(c) : r.First.ToString(c) + "-" + r.Last.ToString(c));
+        string text = (runs.Length == 1 && runs[0].First == runs[0].Last ? "frame " : "frames ") + string.Join(", ", parts);
+        return runs.Length > Shown ? text + $" and {runs.Length - Shown} more gaps" : text;
+    }
+
     /// <summary>The encoder thread: takes the oldest frame and writes it, until told to stop (or to stop once the queue is empty).</summary>
-    private void EncodeAndSave()
+    internal void EncodeAndSave()
     {
         Log.Info("SCREENRECORDER IO THREAD STARTED");
         while (threadIsProcessing)
         {
             byte[]? frame = null;
+            int number = 0;
             int remaining;
             lock (frameQueue)
             {
                 if (frameQueue.Count > 0)
                 {
                     frame = frameQueue.Dequeue();
+                    number = queuedNumbers.Count > 0 ? queuedNumbers.Dequeue() : savingFrameNumber;
                 }
 
                 remaining = frameQueue.Count;
@@ -69,7 +87,7 @@ public sealed partial class ScreenRecorder
 
             if (frame is not null)
             {
-                if (!WriteFrame(frame))
+                if (!WriteFrame(frame, number))
                 {
                     break;
                 }
@@ -91,17 +109,17 @@ public sealed partial class ScreenRecorder
         int dropped = DroppedFrames;
         if (dropped > 0)
         {
-            Log.Warning($"ScreenRecorder dropped {dropped} frames: the disk could not keep up and at most {maxQueuedFrames} may wait in memory.");
+            Log.Warning($"ScreenRecorder dropped {dropped} frames ({DroppedRunsText()}): the disk could not keep up and at most {maxQueuedFrames} may wait in memory.");
         }
 
         Log.Info("SCREENRECORDER IO THREAD FINISHED");
     }
 
     /// <summary>Written under a temporary name and renamed, so a frame file is never half there; a failed write ends the recording.</summary>
-    private bool WriteFrame(byte[] frame)
+    private bool WriteFrame(byte[] frame, int number)
     {
-        string path = FramePath(savingFrameNumber);
-        string temporary = Path.Combine(persistentDataPath, ".frame" + savingFrameNumber.ToString(CultureInfo.InvariantCulture) + ".bmp.tmp");
+        string path = FramePath(number);
+        string temporary = Path.Combine(persistentDataPath, ".frame" + number.ToString(CultureInfo.InvariantCulture) + ".bmp.tmp");
         try
         {
             BitmapEncoder.WriteBitmap(new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None), screenWidth, screenHeight, frame);

@@ -39,6 +39,12 @@ public sealed partial class ScreenRecorder : Component
 
     private int droppedFrames;
 
+    // The frame number each queued frame was taken as, in step with frameQueue (same lock).
+    private readonly Queue<int> queuedNumbers = new();
+
+    // Runs of dropped frame numbers, first and last; written under the frameQueue lock.
+    private readonly List<(int First, int Last)> droppedRuns = new();
+
     /// <summary>Frames dropped because the queue was full.</summary>
     public int DroppedFrames => Volatile.Read(ref droppedFrames);
 
@@ -88,6 +94,8 @@ public sealed partial class ScreenRecorder : Component
         lock (frameQueue)
         {
             frameQueue.Clear();
+            queuedNumbers.Clear();
+            droppedRuns.Clear();
         }
 
         frameNumber = 0;
@@ -174,7 +182,7 @@ public sealed partial class ScreenRecorder : Component
             ReadFrame(camera);
             for (int i = 0; i < intervals && frameNumber <= maxFrames; i++)
             {
-                Enqueue(RgbCopy());
+                Enqueue(RgbCopy(), frameNumber);
                 frameNumber++;
                 if (frameNumber % frameRate == 0)
                 {
@@ -221,14 +229,25 @@ public sealed partial class ScreenRecorder : Component
         return rgb;
     }
 
-    private void Enqueue(byte[] frame)
+    /// <summary>Queues frame <paramref name="number"/>; past the bound it is dropped, and its number stays unused so the files show the gap.</summary>
+    private void Enqueue(byte[] frame, int number)
     {
         lock (frameQueue)
         {
             if (frameQueue.Count < Math.Max(1, maxQueuedFrames))
             {
                 frameQueue.Enqueue(frame);
+                queuedNumbers.Enqueue(number);
                 return;
+            }
+
+            if (droppedRuns.Count > 0 && droppedRuns[^1].Last == number - 1)
+            {
+                droppedRuns[^1] = (droppedRuns[^1].First, number);
+            }
+            else
+            {
+                droppedRuns.Add((number, number));
             }
         }
 

@@ -19,6 +19,15 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
 {
     public const string SceneObjectName = "IceCreamMachine";
 
+    /// <summary>
+    /// Path steps one level may take. A level file allows at most 120 s of walking, about 7,200 steps;
+    /// past four times that the path cannot end, and the level is ended with an error instead of
+    /// pouring for ever.
+    /// </summary>
+    public const int MaxPathSteps = 30000;
+
+    private int pathSteps;
+
     public Transform? creamFilter;
     public Transform? iceCreamCone;
     public SceneObject? iceCreamPrefab;
@@ -126,6 +135,7 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         OriginalorderOfPieces = new List<SceneObject>();
         orderOfPieces = new List<string>();
         NormalizedT = 0f;
+        pathSteps = 0;
         iceCreamFinished = false;
         ClearMergedMeshes();
         if (iceCreamCone is not null)
@@ -241,9 +251,27 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
 
     private void StepAtFixedHeight()
     {
+        if (++pathSteps > MaxPathSteps)
+        {
+            EndUnfinishedPath();
+            return;
+        }
+
         Execute(deltatimefloat);
         Vector3 p = Transform.Position;
         Transform.Position = new Vector3(p.X, initialHeight, p.Z);
+    }
+
+    private void EndUnfinishedPath()
+    {
+        Log.Error($"The machine took {MaxPathSteps} path steps and is only at t = {NormalizedT.ToString("0.######", System.Globalization.CultureInfo.InvariantCulture)}: this level's path cannot end, so the level ends here.");
+        NormalizedT = 1f;
+        Execute(0f);
+        if (!iceCreamFinished)
+        {
+            // The walker raises the end only when it moves forward onto it.
+            BezierWalkerPathCompleted();
+        }
     }
 
     private void BindToLoadedLevel()

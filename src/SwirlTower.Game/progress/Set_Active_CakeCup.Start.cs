@@ -32,7 +32,7 @@ public sealed partial class Set_Active_CakeCup
         if (stored != locked && stored != unlocked)
         {
             // Kept as it is (such a topping can be neither bought nor switched), but said.
-            Log.Warning($"Stored value of \"{key}\" is \"{stored}\", which the game never writes; that topping can be neither bought nor switched.");
+            Log.Warning($"Stored value of \"{key}\" is \"{PrintableText.ForLog(stored)}\", which the game never writes; that topping can be neither bought nor switched.");
         }
 
         return stored;

@@ -25,7 +25,7 @@ internal static class StoredValues
         int stored = store.GetInt(key, 0);
         if (stored == 0 && store.GetInt(key, 1) == 1)
         {
-            Refuse(store, key, $"the text \"{store.GetString(key)}\" where a number belongs");
+            Refuse(store, key, $"the text \"{PrintableText.ForLog(store.GetString(key))}\" where a number belongs");
             return false;
         }
 
@@ -57,7 +57,7 @@ internal static class StoredValues
 
         if (!valid(stored))
         {
-            Refuse(store, key, $"\"{stored}\"");
+            Refuse(store, key, $"\"{PrintableText.ForLog(stored)}\"");
             return false;
         }
 

@@ -102,7 +102,7 @@ public sealed partial class UIManager
         ss_texture2.Apply();
         Ground?.SetActive(true);
         RenderTarget.Active = null;
-        LogCaptureLines(rect);
+        LogCaptureLines(rect, CompareStartLabel);
         Ground?.SetActive(true);
 
         Sprite shot = Sprite.Create(ss_texture2);
@@ -206,6 +206,8 @@ public sealed partial class UIManager
         string? folder = SavedDesignFolder();
         if (folder is null)
         {
+            // An error, not a warning: the player's dessert is lost, and a run's report counts it.
+            Log.Error("Saving the design: there is no saved-designs folder to write it to; it is not saved.");
             yield break;
         }
 
@@ -217,7 +219,7 @@ public sealed partial class UIManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Saving the design to '{path}' failed: {e.Message}");
+            Log.Error($"Saving the design to '{path}' failed: {e.Message}");
             yield break;
         }
 
@@ -297,10 +299,14 @@ public sealed partial class UIManager
         return true;
     }
 
-    private void LogCaptureLines(CaptureRectangle rect)
+    /// <summary>The compare shot's first diagnostic line spells its label with two spaces; the other captures with one.</summary>
+    public const string CompareStartLabel = "Start X  : ";
+    public const string StartLabel = "Start X : ";
+
+    private void LogCaptureLines(CaptureRectangle rect, string startLabel = StartLabel)
     {
         CultureInfo c = CultureInfo.InvariantCulture;
-        Log.Info("Start X : " + rect.StartX.ToString(c) + " Start Y : " + rect.StartY.ToString(c));
+        Log.Info(startLabel + rect.StartX.ToString(c) + " Start Y : " + rect.StartY.ToString(c));
         Log.Info("Screen Width : " + World.Screen.Width.ToString(c) + " Screen Height : " + World.Screen.Height.ToString(c));
         Log.Info("Texture Width : " + rect.Width.ToString(c) + " Texture Height : " + rect.Height.ToString(c));
     }

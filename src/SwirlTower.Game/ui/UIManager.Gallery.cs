@@ -23,6 +23,16 @@ public sealed partial class UIManager
     public static readonly Vector3 GalleryShownPosition = Vector3.Zero;
     public static readonly Vector3 GalleryParkedPosition = new(-1800f, 0f, 0f);
 
+    /// <summary>
+    /// Designs larger than this are skipped: a design is a part of the window (under 1.5 million
+    /// pixels on a 4K screen), so a picture of 4096 x 4096 or more was not made by the game, and
+    /// decoding it would only cost the time.
+    /// </summary>
+    public const long MaxDesignPixels = 4096L * 4096;
+
+    /// <summary>Pixels decoded at once while the gallery fills (four of the largest designs it shows); the copies kept are button-sized.</summary>
+    public static readonly PixelBudget DecodeBudget = new(4 * MaxDesignPixels);
+
     private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>The file shown by each content child (by child index), for the large view.</summary>
@@ -233,7 +243,23 @@ public sealed partial class UIManager
                 return $"Gallery: skipped '{path}': it is not a PNG picture.";
             }
 
-            image = ImageCodec.DecodeImageToFit(bytes, path, box.Width, box.Height);
+            (int Width, int Height) size = ImageCodec.PngSize(bytes) ?? (0, 0);
+            long pixels = (long)size.Width * size.Height;
+            if (pixels > MaxDesignPixels)
+            {
+                return $"Gallery: skipped '{path}': its header says {size.Width} x {size.Height} pixels, far more than the game writes (at most {MaxDesignPixels} pixels are shown).";
+            }
+
+            DecodeBudget.Take(pixels);
+            try
+            {
+                image = ImageCodec.DecodeImageToFit(bytes, path, box.Width, box.Height);
+            }
+            finally
+            {
+                DecodeBudget.Give(pixels);
+            }
+
             return null;
         }
         catch (ImageDecodeException e)

@@ -53,6 +53,9 @@ public sealed class BadInputTests : IDisposable
         { "a target picture cut short", t => t.CutLevel("level01_first_scoop.png"), ["--levels-dir", Runs], 0, "level01_first_scoop.png", 0 },
         { "a target picture that is a folder", t => t.FolderForLevelFile("level01_first_scoop.png"), ["--levels-dir", Runs], 0, "level01_first_scoop.png", 0 },
         { "gallery files that are not pictures", t => t.SpoilGallery(), [], 0, null, 0 },
+        { "a level file starting with a byte-order mark", t => t.MarkLevel("level01_first_scoop.json"), ["--levels-dir", Runs], 0, null, 0 },
+        { "a level file whose end speed is 1e-6", t => t.EditLevel("level02_mint_bands.json", "\"endSpeed\": 0.8", "\"endSpeed\": 1e-6"), ["--levels-dir", Runs], 1, "level02_mint_bands.json: endSpeed: must be a speed from 0.1 to 20", null },
+        { "a level file whose path points lie 3e38 apart", t => t.EditLevel("level03_tall_tower.json", "\"points\": [\n      [", "\"points\": [\n      [3e38, 0, 0],\n      ["), ["--levels-dir", Runs], 1, "level03_tall_tower.json: path.points[0]: each coordinate must lie within -100 to 100", null },
         { "--levels of zero", _ => { }, ["--levels", "0"], 2, "--levels", null },
         { "--seed past the int range", _ => { }, ["--seed", "99999999999"], 2, "--seed", null },
         { "--size of 0x0", _ => { }, ["--size", "0x0"], 2, "--size", null },
@@ -108,6 +111,20 @@ public sealed class BadInputTests : IDisposable
     private void WriteData(string name, byte[] bytes) => File.WriteAllBytes(Path.Combine(Data, name), bytes);
 
     private void WriteLevel(string name, byte[] bytes) => File.WriteAllBytes(Path.Combine(Levels, name), bytes);
+
+    private void MarkLevel(string name)
+    {
+        string path = Path.Combine(Levels, name);
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+    }
+
+    private void EditLevel(string name, string from, string to)
+    {
+        string path = Path.Combine(Levels, name);
+        string text = File.ReadAllText(path);
+        Assert.Contains(from, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(from, to, StringComparison.Ordinal));
+    }
 
     private void CutLevel(string name)
     {

@@ -24,6 +24,23 @@ public sealed class BackOffTests
     }
 
     [Theory]
+    [InlineData(NetworkBAdType.RewardedAd, "rewarded ad")]
+    [InlineData(NetworkBAdType.RewardedInterstitial, "rewarded interstitial")]
+    [InlineData(NetworkBAdType.Interstitial, "interstitial")]
+    public void Each_scheduled_retry_is_logged_with_its_delay(NetworkBAdType kind, string name)
+    {
+        AdScene scene = AdScene.Start(AdMode.Failing);
+        LocalAdUnit ad = scene.Services.NetworkB.Ad(kind);
+        using var log = new LogCapture();
+
+        RequestTimes(scene, ad, count: 5);
+
+        string prefix = $"network B: retrying {name} in ";
+        List<string> retries = log.Lines.ConvertAll(l => l.Message).FindAll(m => m.StartsWith(prefix, StringComparison.Ordinal));
+        Assert.Equal(["2 s", "4 s", "8 s", "16 s"], retries.ConvertAll(m => m[prefix.Length..]).Take(4));
+    }
+
+    [Theory]
     [MemberData(nameof(Kinds))]
     public void A_successful_load_resets_the_count_and_the_next_failure_waits_2_s_again(NetworkBAdType kind)
     {

@@ -201,6 +201,27 @@ public sealed class CaptureTests : IDisposable
     }
 
     [Fact]
+    public void The_compare_shot_writes_its_start_line_with_two_spaces_and_the_design_shot_with_one()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        using var log = new LogCapture();
+
+        scene.Ui.ShowCakesToCompare();
+        scene.RunUntil(0.5 + DecorateScene.FrameTime);
+        List<string> compare = log.Lines.ConvertAll(l => l.Message).FindAll(m => m.StartsWith("Start X", StringComparison.Ordinal));
+        log.Lines.Clear();
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.RunUntil(1);
+        List<string> design = log.Lines.ConvertAll(l => l.Message).FindAll(m => m.StartsWith("Start X", StringComparison.Ordinal));
+
+        Assert.Equal(["Start X  : " + StartOf(compare[0])], compare);
+        Assert.Equal(["Start X : " + StartOf(design[0])], design);
+        Assert.Contains(" Start Y : ", compare[0], StringComparison.Ordinal);
+    }
+
+    private static string StartOf(string line) => line[(line.IndexOf(':', StringComparison.Ordinal) + 2)..];
+
+    [Fact]
     public void A_saved_design_loads_back_and_a_missing_file_loads_as_nothing()
     {
         var texture = new Texture2D(3, 2);

@@ -116,4 +116,32 @@ public sealed class ScreenRecorderTests : IDisposable
         Assert.Equal(4, r.QueuedFrames);
         Assert.Equal(6, r.DroppedFrames);
     }
+
+    [Fact]
+    public void Dropped_frames_leave_their_numbers_unused_and_the_log_says_how_many_and_where()
+    {
+        ScreenRecorder r = Record(100);
+        r.maxQueuedFrames = 4;
+        r.threadIsProcessing = false;
+        r.encoderThread!.Join();
+
+        // Frames 0-3 are queued and 4-9 dropped; after the disk catches up, 10 and 11 are queued.
+        host.RunFrames(1, 10.2f * Interval);
+        Drain(r);
+        host.RunFrames(1, 2f * Interval);
+        Drain(r);
+
+        string[] written = Directory.GetFiles(Frames, "frame*.bmp").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToArray()!;
+        Assert.Equal(["frame0", "frame1", "frame10", "frame11", "frame2", "frame3"], written);
+        Assert.Contains(log, line => line.StartsWith("ScreenRecorder dropped 6 frames (frames 4-9)", StringComparison.Ordinal));
+    }
+
+    /// <summary>Runs the encoder on this thread until the queue is empty.</summary>
+    private static void Drain(ScreenRecorder r)
+    {
+        r.threadIsProcessing = true;
+        r.terminateThreadWhenDone = true;
+        r.EncodeAndSave();
+        r.terminateThreadWhenDone = false;
+    }
 }

@@ -108,6 +108,38 @@ public sealed class GalleryTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_declaring_8192_x_8192_are_skipped_with_a_warning_before_any_decoding()
+    {
+        Directory.CreateDirectory(Folder);
+        Save("Saved_cake_design1.png", 50, 70);
+        byte[] good = File.ReadAllBytes(Path.Combine(Folder, "Saved_cake_design1.png"));
+        for (int i = 2; i <= 31; i++)
+        {
+            byte[] huge = (byte[])good.Clone();
+            huge[16] = 0x00;
+            huge[17] = 0x00;
+            huge[18] = 0x20;
+            huge[19] = 0x00;
+            huge[20] = 0x00;
+            huge[21] = 0x00;
+            huge[22] = 0x20;
+            huge[23] = 0x00;
+            File.WriteAllBytes(Path.Combine(Folder, $"Saved_cake_design{i}.png"), huge);
+        }
+
+        var scene = new ShopScene(dataFolder: root);
+        using var log = new LogCapture();
+
+        scene.Ui.OnOpenClick_designedgalleryCake_Cup_Selection();
+
+        Assert.Equal(1, Content(scene).ChildCount);
+        Assert.Equal(50, Picture(Content(scene), 0)!.Texture.Width);
+        List<string> skipped = log.Lines.FindAll(l => l.Level == LogLevel.Warning && l.Message.Contains("8192 x 8192 pixels, far more than the game writes", StringComparison.Ordinal)).ConvertAll(l => l.Message);
+        Assert.Equal(30, skipped.Count);
+        Assert.Equal(0, UIManager.DecodeBudget.InFlight);
+    }
+
+    [Fact]
     public void A_missing_folder_is_made_and_shows_an_empty_gallery()
     {
         var scene = new ShopScene(dataFolder: root);

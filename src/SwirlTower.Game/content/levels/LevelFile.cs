@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using SwirlTower.Engine.Storage;
@@ -11,6 +12,19 @@ public static class LevelFile
     public const int MaxPourSteps = 4096;
     public const int MaxStepFrames = 100000;
     public const int MaxTargetPieces = 20000;
+
+    /// <summary>Machine speeds, world units per second: slower than this a level would take hours.</summary>
+    public const float MinSpeed = 0.1f;
+    public const float MaxSpeed = 20f;
+
+    /// <summary>Path points lie within this distance of the level's origin on each axis (the shipped ones within 2.2).</summary>
+    public const float MaxCoordinate = 100f;
+
+    /// <summary>The path's length through its points, in world units (the shipped ones run 6 to 11).</summary>
+    public const float MaxPathLength = 100f;
+
+    /// <summary>Seconds the machine may take to walk the whole path at the level's slower speed (the shipped levels take under 20).</summary>
+    public const float MaxPathSeconds = 120f;
     private const long MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Every level file of a folder, checked, in list order. Anything named *.json counts as a level file.</summary>
@@ -60,7 +74,14 @@ public static class LevelFile
             throw new LevelFileException(name, "file", exception.Reason, exception);
         }
 
-        LevelData level = Parse(Encoding.UTF8.GetString(bytes), name);
+        // Some editors start UTF-8 files with a byte-order mark; the JSON reader would take it for a value.
+        ReadOnlySpan<byte> text = bytes.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+
+        LevelData level = Parse(Encoding.UTF8.GetString(text), name);
         if (!string.Equals(level.Name, System.IO.Path.GetFileNameWithoutExtension(path), StringComparison.Ordinal))
         {
             throw new LevelFileException(name, "name", $"'{level.Name}' must match the file name");
@@ -118,6 +139,17 @@ public static class LevelFile
             {
                 throw new LevelFileException(file, $"path.points[{i}]", "must be three finite numbers [x, y, z]");
             }
+
+            if (Math.Abs(p[0]) > MaxCoordinate || Math.Abs(p[1]) > MaxCoordinate || Math.Abs(p[2]) > MaxCoordinate)
+            {
+                throw new LevelFileException(file, $"path.points[{i}]", $"each coordinate must lie within -{MaxCoordinate} to {MaxCoordinate}");
+            }
+        }
+
+        double length = PathLength(points, level.Path!.Closed);
+        if (length > MaxPathLength)
+        {
+            throw new LevelFileException(file, "path.points", $"the path is {length.ToString("0.##", CultureInfo.InvariantCulture)} long through its points, over the {MaxPathLength} a level may have");
         }
 
         if (level.Buttons is null || level.Buttons.Count != 3)
@@ -135,6 +167,15 @@ public static class LevelFile
 
         CheckSpeed(file, "startSpeed", level.StartSpeed);
         CheckSpeed(file, "endSpeed", level.EndSpeed);
+
+        // The walk slows from one speed to the other; at the slower one throughout it takes longest.
+        float slowest = Math.Min(level.StartSpeed, level.EndSpeed);
+        double seconds = length / slowest;
+        if (seconds > MaxPathSeconds)
+        {
+            string field = level.StartSpeed <= level.EndSpeed ? "startSpeed" : "endSpeed";
+            throw new LevelFileException(file, field, $"at {slowest.ToString(CultureInfo.InvariantCulture)} the machine needs {seconds.ToString("0", CultureInfo.InvariantCulture)} s to walk the path ({length.ToString("0.##", CultureInfo.InvariantCulture)} long), over the {MaxPathSeconds} s a level may take");
+        }
 
         if (level.Pour is null || level.Pour.Count == 0 || level.Pour.Count > MaxPourSteps)
         {
@@ -197,9 +238,27 @@ public static class LevelFile
 
     private static void CheckSpeed(string file, string field, float value)
     {
-        if (!float.IsFinite(value) || value <= 0f || value > 20f)
+        if (!float.IsFinite(value) || value < MinSpeed || value > MaxSpeed)
         {
-            throw new LevelFileException(file, field, "must be a speed above 0 and at most 20");
+            throw new LevelFileException(file, field, $"must be a speed from {MinSpeed.ToString(CultureInfo.InvariantCulture)} to {MaxSpeed.ToString(CultureInfo.InvariantCulture)} world units per second");
         }
+    }
+
+    /// <summary>The length of the straight lines through the points (and back to the first on a closed path).</summary>
+    public static double PathLength(IReadOnlyList<float[]> points, bool closed)
+    {
+        double length = 0;
+        int segments = closed ? points.Count : points.Count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            float[] a = points[i];
+            float[] b = points[(i + 1) % points.Count];
+            double dx = (double)b[0] - a[0];
+            double dy = (double)b[1] - a[1];
+            double dz = (double)b[2] - a[2];
+            length += Math.Sqrt(dx * dx + dy * dy + dz * dz);
+        }
+
+        return length;
     }
 }

@@ -51,6 +51,53 @@ public sealed class LevelFileTests
         Assert.StartsWith("bad.json: ", error.Message);
     }
 
+    private const string ValidPoints = "[[0.5, 0.3, 0], [0, 0.5, 0.5], [-0.4, 0.7, 0]]";
+
+    /// <summary>Levels that pass a plain finite-number check but could never end: each is named with its field and bound.</summary>
+    public static TheoryData<string, string, string, string> Unending => new()
+    {
+        { ValidPoints, "1e-6", "0.8", "startSpeed: must be a speed from 0.1 to 20" },
+        { ValidPoints, "1.8", "1e-30", "endSpeed: must be a speed from 0.1 to 20" },
+        { ValidPoints, "25", "0.8", "startSpeed: must be a speed from 0.1 to 20" },
+        { "[[0.5, 0.3, 0], [3e38, 0.5, 0.5]]", "1.8", "0.8", "path.points[1]: each coordinate must lie within -100 to 100" },
+        { "[[0.5, 0.3, 0], [0, 0.5, -100.5]]", "1.8", "0.8", "path.points[1]: each coordinate must lie within -100 to 100" },
+        { "[[90, 0, 0], [-90, 0, 0], [90, 0, 0]]", "1.8", "0.8", "path.points: the path is 360 long through its points, over the 100" },
+        // Each bound kept, yet together too slow: 60 units at 0.2 take 300 s.
+        { "[[30, 0, 0], [-30, 0, 0]]", "1.8", "0.2", "endSpeed: at 0.2 the machine needs 300 s to walk the path (60 long), over the 120 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unending))]
+    public void A_level_that_could_never_end_is_refused_naming_the_field_and_the_bound(string points, string startSpeed, string endSpeed, string said)
+    {
+        string json = Valid.Replace(ValidPoints, points, StringComparison.Ordinal)
+            .Replace("\"startSpeed\": 1.8, \"endSpeed\": 0.8", $"\"startSpeed\": {startSpeed}, \"endSpeed\": {endSpeed}", StringComparison.Ordinal);
+
+        var error = Assert.Throws<LevelFileException>(() => LevelFile.Parse(json, "slow.json"));
+
+        Assert.StartsWith("slow.json: " + said, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_file_starting_with_a_byte_order_mark_is_read()
+    {
+        string folder = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            string path = Path.Combine(folder, "demo.json");
+            File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Valid)]);
+
+            LevelData level = LevelFile.Load(path);
+
+            Assert.Equal("demo", level.Name);
+            Assert.Equal(3, level.Path.Points.Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_level_whose_name_differs_from_its_file_is_refused()
     {
