@@ -75,15 +75,19 @@ internal static class DesktopSession
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
-            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName));
+            World? world = options.Command is null ? new World { Store = store, DataFolder = data.Root } : null;
+            if (world is not null && options.Headless)
+            {
+                world.LocalClock = HeadlessSession.FrameClock(world);
+            }
+
+            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName), world?.LocalClock ?? LocalClock.Wall);
 
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.
-            World? world = null;
             GameContent? content = null;
-            if (options.Command is null)
+            if (world is not null)
             {
-                world = new World { Store = store, DataFolder = data.Root };
                 ProgressLog.Use(world, analytics);
                 if (!InstallScenes(world, options, error, out content))
                 {

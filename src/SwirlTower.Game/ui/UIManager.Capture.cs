@@ -202,7 +202,7 @@ public sealed partial class UIManager
         byte[] png = shot.EncodeToPng();
         yield return Wait.Seconds(2f);
 
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? folder = SavedDesignFolder();
         if (folder is null)
         {

@@ -31,7 +31,7 @@ public sealed partial class UIManager
 
     public void CaptureScreenShot()
     {
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? path = AuthoringPath("Assets/Captured/capture" + ticks, "Screenshot");
         if (path is null || World.Graphics is null)
         {
@@ -63,7 +63,7 @@ public sealed partial class UIManager
         byte[] png = ImageCodec.EncodePng(area.ToRawImage(), includeAlpha: false);
         area.Destroy();
 
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? path = AuthoringPath("Assets/CapturedPartial/capturepartial" + ticks + ".png", "Partial capture");
         if (path is null || !TryWrite(path, png, "Partial capture"))
         {
@@ -93,7 +93,7 @@ public sealed partial class UIManager
         spriteholder = LevelTargetPictureObject();
         IceCreamCone = Find("IceCreamCone");
         Bezier_cupcake_3 = level;
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         yield return Wait.EndOfFrame;
 
         // 2. The dessert alone, taken as author-levels takes a level's picture, so both kinds of level look alike.

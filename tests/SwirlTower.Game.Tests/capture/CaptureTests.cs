@@ -11,13 +11,6 @@ public sealed class CaptureTests : IDisposable
 {
     private const long FixedTicks = 638_512_345_678_901_234;
     private readonly string dataFolder = Directory.CreateTempSubdirectory("swirltower-capture-").FullName;
-    private readonly Func<long> previousClock = LocalClock.Source;
-
-    public CaptureTests()
-    {
-        LocalClock.Source = () => FixedTicks;
-    }
-
     public static TheoryData<float, float, float, float, float, int, int> Corners => new()
     {
         // x0, y0, x3 (right), y1 (top) -> start X, width, height: each coordinate is cut toward zero before subtracting.
@@ -40,7 +33,6 @@ public sealed class CaptureTests : IDisposable
 
     public void Dispose()
     {
-        LocalClock.Source = previousClock;
         Directory.Delete(dataFolder, recursive: true);
     }
 
@@ -68,7 +60,7 @@ public sealed class CaptureTests : IDisposable
     [Fact]
     public void The_saved_design_is_a_transparent_png_named_by_the_local_tick_count_in_a_folder_made_for_it()
     {
-        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false, clock: LocalClock.Fixed(FixedTicks));
         string folder = Path.Combine(dataFolder, "SavedCakeDesign");
         string expected = Path.Combine(folder, "Saved_cake_design" + FixedTicks + ".png");
         Assert.False(Directory.Exists(folder));
