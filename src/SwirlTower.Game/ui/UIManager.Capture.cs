@@ -79,30 +79,23 @@ public sealed partial class UIManager
             yield break;
         }
 
-        snapper.Enabled = true;
-        frame.SceneObject.SetActive(true);
+        AimAt(snapper, frame);
         yield return Wait.Seconds(0.5f);
 
-        Color background = snapper.BackgroundColor;
-        snapper.ClearMode = CameraClearMode.SolidColor;
+        // The compare shot keeps the camera's own background.
+        Color background = ClearSolid(snapper, null);
         CaptureRectangle rect = CaptureRectangle.Of(frame);
         yield return Wait.EndOfFrame;
 
         if (!CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Compare shot"))
         {
-            snapper.BackgroundColor = background;
-            snapper.Enabled = false;
+            StandDown(snapper, background);
             yield break;
         }
 
-        ss_texture2 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture2" };
-        RenderTarget.Active = snapper.TargetTexture;
-        snapper.Render();
-        World.Graphics!.ReadRectangle(rect.ToRect(), ss_texture2, 0, 0);
-        ss_texture2.Apply();
+        ss_texture2 = RenderAndRead(snapper, snapper.TargetTexture, rect, "ss_texture2", mipChain: false);
         Ground?.SetActive(true);
-        RenderTarget.Active = null;
-        LogCaptureLines(rect);
+        EndRead(rect);
         Ground?.SetActive(true);
 
         Sprite shot = Sprite.Create(ss_texture2);
@@ -119,8 +112,7 @@ public sealed partial class UIManager
             SetSprite(ImageToMatchScore, target.Sprite);
         }
 
-        snapper.BackgroundColor = background;
-        snapper.Enabled = false;
+        StandDown(snapper, background);
     }
 
     public void CaptureSaveDesignedCake_method() => StartRoutine(CaptureSaveDesignedCake());
@@ -140,10 +132,8 @@ public sealed partial class UIManager
             yield break;
         }
 
-        snapper.Enabled = true;
-        frame.SceneObject.SetActive(true);
-        snapper.ClearMode = CameraClearMode.SolidColor;
-        snapper.BackgroundColor = Color.Clear;
+        AimAt(snapper, frame);
+        ClearSolid(snapper, Color.Clear);
         spriteholder = Find("spriteholder");
         IceCreamCone = Find("IceCreamCone");
         Bezier_cupcake_3 = Find(LevelManager.LevelInstanceName);
@@ -159,21 +149,15 @@ public sealed partial class UIManager
         if (!CanRead(rect, shotTarget.Width, shotTarget.Height, "Design shot"))
         {
             RenderTarget.Return(shotTarget);
-            snapper.Enabled = false;
+            StandDown(snapper, null);
             yield break;
         }
 
-        ss = new Texture2D(rect.Width, rect.Height, mipChain: true) { Name = "ss" };
-        RenderTarget.Active = shotTarget;
-        snapper.TargetTexture = shotTarget;
-        snapper.Render();
-        World.Graphics!.ReadRectangle(rect.ToRect(), ss, 0, 0);
-        ss.Apply();
+        ss = RenderAndRead(snapper, shotTarget, rect, "ss", mipChain: true);
         RenderTarget.Return(shotTarget);
-        RenderTarget.Active = null;
-        LogCaptureLines(rect);
+        EndRead(rect);
         Ground?.SetActive(true);
-        snapper.Enabled = false;
+        StandDown(snapper, null);
     }
 
     public IEnumerator CaptureSaveDesignedCakeFinalpart2()
@@ -242,29 +226,20 @@ public sealed partial class UIManager
             yield break;
         }
 
-        snapper.Enabled = true;
-        frame.SceneObject.SetActive(true);
-        Color background = snapper.BackgroundColor;
-        snapper.ClearMode = CameraClearMode.SolidColor;
-        snapper.BackgroundColor = Color.Clear;
+        AimAt(snapper, frame);
+        Color background = ClearSolid(snapper, Color.Clear);
         yield return Wait.EndOfFrame;
 
         CaptureRectangle rect = CaptureRectangle.Of(frame);
         if (CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Target-panel shot"))
         {
-            RenderTarget.Active = snapper.TargetTexture;
-            snapper.Render();
-            ss_texture1 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture1" };
-            World.Graphics!.ReadRectangle(rect.ToRect(), ss_texture1, 0, 0);
-            ss_texture1.Apply();
-            RenderTarget.Active = null;
-            LogCaptureLines(rect);
+            ss_texture1 = RenderAndRead(snapper, snapper.TargetTexture, rect, "ss_texture1", mipChain: false);
+            EndRead(rect);
             SetSprite(ImageToMatchScore, Sprite.Create(ss_texture1));
             Ground?.SetActive(true);
         }
 
-        snapper.BackgroundColor = background;
-        snapper.Enabled = false;
+        StandDown(snapper, background);
         yield return Wait.NextFrame;
     }
 
@@ -277,6 +252,60 @@ public sealed partial class UIManager
         }
 
         return Texture2D.FromRawImage(image);
+    }
+
+    /// <summary>The first step of every shot: the camera on, the frame it photographs shown.</summary>
+    private static void AimAt(Camera camera, UiRect frame)
+    {
+        camera.Enabled = true;
+        frame.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Clears the camera to one colour (<paramref name="background"/>, or its own when null); returns the background it had.</summary>
+    private static Color ClearSolid(Camera snapper, Color? background)
+    {
+        Color before = snapper.BackgroundColor;
+        snapper.ClearMode = CameraClearMode.SolidColor;
+        if (background is { } colour)
+        {
+            snapper.BackgroundColor = colour;
+        }
+
+        return before;
+    }
+
+    /// <summary>The last step of a shot: the remembered background back (when one was kept) and the camera off.</summary>
+    private static void StandDown(Camera snapper, Color? background)
+    {
+        if (background is { } colour)
+        {
+            snapper.BackgroundColor = colour;
+        }
+
+        snapper.Enabled = false;
+    }
+
+    /// <summary>
+    /// Renders the camera once into <paramref name="target"/> (the screen when null), made the active
+    /// target and the camera's, and reads <paramref name="rect"/> into a new uploaded texture. The
+    /// target stays active: <see cref="EndRead"/> clears it once the shot has done what it does in between.
+    /// </summary>
+    private Texture2D RenderAndRead(Camera snapper, RenderTarget? target, CaptureRectangle rect, string name, bool mipChain)
+    {
+        var shot = new Texture2D(rect.Width, rect.Height, mipChain) { Name = name };
+        RenderTarget.Active = target;
+        snapper.TargetTexture = target;
+        snapper.Render();
+        World.Graphics!.ReadRectangle(rect.ToRect(), shot, 0, 0);
+        shot.Apply();
+        return shot;
+    }
+
+    /// <summary>Clears the active render target and writes the three diagnostic lines of a read.</summary>
+    private void EndRead(CaptureRectangle rect)
+    {
+        RenderTarget.Active = null;
+        LogCaptureLines(rect);
     }
 
     /// <summary>An empty rectangle, one outside the target, or no graphics device reads nothing (logged); a partial overlap is read clipped.</summary>

@@ -86,8 +86,7 @@ public sealed partial class UIManager
         }
 
         // 1. Stage the scene for the picture; every change here is undone at the end, also on failure.
-        camera.Enabled = true;
-        frame.SceneObject.SetActive(true);
+        AimAt(camera, frame);
         SnapshotStage stage = StageForSnapshot(camera);
         SceneObject? level = Find(LevelManager.LevelInstanceName);
         spriteholder = LevelTargetPictureObject();
