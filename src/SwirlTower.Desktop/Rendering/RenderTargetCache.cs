@@ -6,22 +6,17 @@ namespace SwirlTower.Desktop.Rendering;
 /// <summary>Raylib render textures (colour + depth) behind the engine's render targets; a released target gets a fresh one on next use.</summary>
 internal sealed class RenderTargetCache : IDisposable
 {
-    private readonly GpuCache<RenderTarget, GpuTarget> cache = new(static gpu => Unload(gpu));
+    private readonly GpuCache<RenderTarget, GpuTarget> cache = new(static gpu => gpu.Unload());
 
     public RenderTexture2D Get(RenderTarget target)
     {
-        if (!cache.TryGet(target, out GpuTarget? gpu))
+        GpuTarget gpu = cache.GetOrAdd(target);
+        if (gpu.IsStale(target.Generation))
         {
-            gpu = new GpuTarget();
-            cache.Add(target, gpu);
-        }
-
-        if (gpu.Target.Id == 0 || gpu.Generation != target.Generation)
-        {
-            Unload(gpu);
+            gpu.Unload();
             gpu.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
             Raylib.SetTextureFilter(gpu.Target.Texture, TextureFilter.Bilinear);
-            gpu.Generation = target.Generation;
+            gpu.Matches(target.Generation);
             target.MarkInUse();
 
             // A new target starts transparent, as a fresh texture would.
@@ -38,19 +33,20 @@ internal sealed class RenderTargetCache : IDisposable
 
     public void Dispose() => cache.Clear();
 
-    private static void Unload(GpuTarget gpu)
-    {
-        if (gpu.Target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(gpu.Target);
-        }
-
-        gpu.Target = default;
-    }
-
-    private sealed class GpuTarget
+    private sealed class GpuTarget : GpuCopy
     {
         public RenderTexture2D Target;
-        public int Generation = -1;
+
+        protected override bool IsLoaded => Target.Id != 0;
+
+        public override void Unload()
+        {
+            if (IsLoaded)
+            {
+                Raylib.UnloadRenderTexture(Target);
+            }
+
+            Target = default;
+        }
     }
 }

@@ -10,7 +10,7 @@ namespace SwirlTower.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly GpuCache<EngineTexture, GpuTexture> cache = new(static gpu => Unload(gpu));
+    private readonly GpuCache<EngineTexture, GpuTexture> cache = new(static gpu => gpu.Unload());
 
     /// <summary>The GPU copy, uploading it if needed; null for a destroyed texture.</summary>
     public RaylibTexture? Get(EngineTexture texture)
@@ -20,16 +20,11 @@ internal sealed unsafe class TextureCache : IDisposable
             return null;
         }
 
-        if (!cache.TryGet(texture, out GpuTexture? gpu))
-        {
-            gpu = new GpuTexture();
-            cache.Add(texture, gpu);
-        }
-
-        if (gpu.Version != texture.Version || gpu.Texture.Id == 0)
+        GpuTexture gpu = cache.GetOrAdd(texture);
+        if (gpu.IsStale(texture.Version))
         {
             Upload(texture, gpu);
-            gpu.Version = texture.Version;
+            gpu.Matches(texture.Version);
         }
 
         return gpu.Texture;
@@ -50,7 +45,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 return;
             }
 
-            Unload(gpu);
+            gpu.Unload();
             var image = new Image
             {
                 Data = pixels,
@@ -75,19 +70,20 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
     }
 
-    private static void Unload(GpuTexture gpu)
-    {
-        if (gpu.Texture.Id != 0)
-        {
-            Raylib.UnloadTexture(gpu.Texture);
-        }
-
-        gpu.Texture = default;
-    }
-
-    private sealed class GpuTexture
+    private sealed class GpuTexture : GpuCopy
     {
         public RaylibTexture Texture;
-        public int Version = -1;
+
+        protected override bool IsLoaded => Texture.Id != 0;
+
+        public override void Unload()
+        {
+            if (IsLoaded)
+            {
+                Raylib.UnloadTexture(Texture);
+            }
+
+            Texture = default;
+        }
     }
 }

@@ -1,0 +1,21 @@
+namespace SwirlTower.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copy of one engine object that follows it by a stamp (its version or generation): the copy
+/// is made again when the stamp moves on or the copy is gone.
+/// </summary>
+internal abstract class GpuCopy
+{
+    private int stamp = -1;
+
+    protected abstract bool IsLoaded { get; }
+
+    /// <summary>Whether the copy must be made (again) for an object now at <paramref name="current"/>.</summary>
+    public bool IsStale(int current) => !IsLoaded || stamp != current;
+
+    /// <summary>Records that the copy now matches <paramref name="current"/>.</summary>
+    public void Matches(int current) => stamp = current;
+
+    /// <summary>Frees the GPU side, if any; the copy is then stale whatever the stamp.</summary>
+    public abstract void Unload();
+}
