@@ -1,14 +1,17 @@
 namespace SwirlTower.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copy of one engine object that follows it by a stamp (its version or generation): the copy
-/// is made again when the stamp moves on or the copy is gone.
+/// The GPU copy of one engine object (its raylib <see cref="Handle"/>) that follows the object by a
+/// stamp, its version or generation: the copy is made again when the stamp moves on or the copy is gone.
 /// </summary>
-internal abstract class GpuCopy
+internal abstract class GpuCopy<THandle>
+    where THandle : struct
 {
+    public THandle Handle;
+
     private int stamp = -1;
 
-    protected abstract bool IsLoaded { get; }
+    public bool IsLoaded => IdOf(Handle) != 0;
 
     /// <summary>Whether the copy must be made (again) for an object now at <paramref name="current"/>.</summary>
     public bool IsStale(int current) => !IsLoaded || stamp != current;
@@ -17,5 +20,17 @@ internal abstract class GpuCopy
     public void Matches(int current) => stamp = current;
 
     /// <summary>Frees the GPU side, if any; the copy is then stale whatever the stamp.</summary>
-    public abstract void Unload();
+    public void Unload()
+    {
+        if (IsLoaded)
+        {
+            Free(Handle);
+        }
+
+        Handle = default;
+    }
+
+    protected abstract uint IdOf(in THandle handle);
+
+    protected abstract void Free(in THandle handle);
 }

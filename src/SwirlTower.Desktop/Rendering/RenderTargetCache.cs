@@ -14,18 +14,18 @@ internal sealed class RenderTargetCache : IDisposable
         if (gpu.IsStale(target.Generation))
         {
             gpu.Unload();
-            gpu.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
-            Raylib.SetTextureFilter(gpu.Target.Texture, TextureFilter.Bilinear);
+            gpu.Handle = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(gpu.Handle.Texture, TextureFilter.Bilinear);
             gpu.Matches(target.Generation);
             target.MarkInUse();
 
             // A new target starts transparent, as a fresh texture would.
-            Raylib.BeginTextureMode(gpu.Target);
+            Raylib.BeginTextureMode(gpu.Handle);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             Raylib.EndTextureMode();
         }
 
-        return gpu.Target;
+        return gpu.Handle;
     }
 
     /// <summary>Frees the targets that were released or collected.</summary>
@@ -33,20 +33,10 @@ internal sealed class RenderTargetCache : IDisposable
 
     public void Dispose() => cache.Clear();
 
-    private sealed class GpuTarget : GpuCopy
+    private sealed class GpuTarget : GpuCopy<RenderTexture2D>
     {
-        public RenderTexture2D Target;
+        protected override uint IdOf(in RenderTexture2D handle) => handle.Id;
 
-        protected override bool IsLoaded => Target.Id != 0;
-
-        public override void Unload()
-        {
-            if (IsLoaded)
-            {
-                Raylib.UnloadRenderTexture(Target);
-            }
-
-            Target = default;
-        }
+        protected override void Free(in RenderTexture2D handle) => Raylib.UnloadRenderTexture(handle);
     }
 }

@@ -27,7 +27,7 @@ internal sealed unsafe class TextureCache : IDisposable
             gpu.Matches(texture.Version);
         }
 
-        return gpu.Texture;
+        return gpu.Handle;
     }
 
     public void Sweep() => cache.Sweep(static texture => texture.IsDestroyed);
@@ -36,12 +36,12 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static void Upload(EngineTexture texture, GpuTexture gpu)
     {
-        bool sameSize = gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height;
+        bool sameSize = gpu.Handle.Id != 0 && gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height;
         fixed (byte* pixels = texture.GetRawData())
         {
             if (sameSize && !texture.MipChain)
             {
-                Raylib.UpdateTexture(gpu.Texture, pixels);
+                Raylib.UpdateTexture(gpu.Handle, pixels);
                 return;
             }
 
@@ -54,36 +54,26 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu.Texture = Raylib.LoadTextureFromImage(image);
+            gpu.Handle = Raylib.LoadTextureFromImage(image);
         }
 
         if (texture.MipChain)
         {
-            Raylib.GenTextureMipmaps(ref gpu.Texture);
-            Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+            Raylib.GenTextureMipmaps(ref gpu.Handle);
+            Raylib.SetTextureFilter(gpu.Handle, TextureFilter.Trilinear);
         }
         else
         {
-            Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(gpu.Handle, TextureFilter.Bilinear);
         }
 
-        Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(gpu.Handle, TextureWrap.Clamp);
     }
 
-    private sealed class GpuTexture : GpuCopy
+    private sealed class GpuTexture : GpuCopy<RaylibTexture>
     {
-        public RaylibTexture Texture;
+        protected override uint IdOf(in RaylibTexture handle) => handle.Id;
 
-        protected override bool IsLoaded => Texture.Id != 0;
-
-        public override void Unload()
-        {
-            if (IsLoaded)
-            {
-                Raylib.UnloadTexture(Texture);
-            }
-
-            Texture = default;
-        }
+        protected override void Free(in RaylibTexture handle) => Raylib.UnloadTexture(handle);
     }
 }
