@@ -52,6 +52,20 @@ internal static class DesktopSession
     /// <summary>How long a closing window waits for the recorder to write what it has queued.</summary>
     private static readonly TimeSpan RecorderDrainTimeout = TimeSpan.FromMinutes(2);
 
+    /// <summary>The data folder the options name (made when missing); null, with the reason on <paramref name="error"/>, when it cannot be used.</summary>
+    public static DataFolder? OpenDataFolder(CommandLineOptions options, TextWriter error)
+    {
+        try
+        {
+            return DataFolder.Open(options.DataDirectory);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"swirltower: {exception.Message}");
+            return null;
+        }
+    }
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
         bool wasForced = Log.Forced;
@@ -60,14 +74,8 @@ internal static class DesktopSession
         using var signals = new ShutdownSignals();
         try
         {
-            DataFolder data;
-            try
+            if (OpenDataFolder(options, error) is not { } data)
             {
-                data = DataFolder.Open(options.DataDirectory);
-            }
-            catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
-            {
-                error.WriteLine($"swirltower: {exception.Message}");
                 return CommandLine.ExitFailure;
             }
 

@@ -16,14 +16,8 @@ internal static class StatsReport
     /// <summary>Reads the log of the data folder the options name (made when missing, as the game does).</summary>
     public static int Run(CommandLineOptions options, TextWriter output, TextWriter error)
     {
-        DataFolder data;
-        try
+        if (DesktopSession.OpenDataFolder(options, error) is not { } data)
         {
-            data = DataFolder.Open(options.DataDirectory);
-        }
-        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
-        {
-            error.WriteLine($"swirltower: {exception.Message}");
             return CommandLine.ExitFailure;
         }
 
