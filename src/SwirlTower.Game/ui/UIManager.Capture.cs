@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Graphics;
@@ -73,13 +74,11 @@ public sealed partial class UIManager
     {
         Camera? snapper = Camera_Snapper;
         UiRect? frame = _objToScreenshot;
-        if (snapper is null || frame is null)
+        if (!AimAt(snapper, frame, "Compare shot: the snapper camera or the capture frame is missing."))
         {
-            Log.Warning("Compare shot: the snapper camera or the capture frame is missing.");
             yield break;
         }
 
-        AimAt(snapper, frame);
         yield return Wait.Seconds(0.5f);
 
         // The compare shot keeps the camera's own background.
@@ -125,14 +124,12 @@ public sealed partial class UIManager
 
         Camera? snapper = Camera_Snapper_one;
         UiRect? frame = _objToScreenshot;
-        if (snapper is null || frame is null)
+        if (!AimAt(snapper, frame, "Design shot: the snapper camera or the capture frame is missing."))
         {
-            Log.Warning("Design shot: the snapper camera or the capture frame is missing.");
             RenderTarget.Return(shotTarget);
             yield break;
         }
 
-        AimAt(snapper, frame);
         ClearSolid(snapper, Color.Clear);
         spriteholder = Find("spriteholder");
         IceCreamCone = Find("IceCreamCone");
@@ -220,13 +217,11 @@ public sealed partial class UIManager
     {
         Camera? snapper = Camera_Snapper;
         UiRect? frame = Panel_ImageToMatch;
-        if (snapper is null || frame is null)
+        if (!AimAt(snapper, frame, "Target-panel shot: the snapper camera or the target panel is missing."))
         {
-            Log.Warning("Target-panel shot: the snapper camera or the target panel is missing.");
             yield break;
         }
 
-        AimAt(snapper, frame);
         Color background = ClearSolid(snapper, Color.Clear);
         yield return Wait.EndOfFrame;
 
@@ -254,11 +249,21 @@ public sealed partial class UIManager
         return Texture2D.FromRawImage(image);
     }
 
-    /// <summary>The first step of every shot: the camera on, the frame it photographs shown.</summary>
-    private static void AimAt(Camera camera, UiRect frame)
+    /// <summary>
+    /// The first step of every shot: the camera on, the frame it photographs shown; false, with
+    /// <paramref name="whenMissing"/> logged, when either is not wired.
+    /// </summary>
+    private static bool AimAt([NotNullWhen(true)] Camera? camera, [NotNullWhen(true)] UiRect? frame, string whenMissing)
     {
+        if (camera is null || frame is null)
+        {
+            Log.Warning(whenMissing);
+            return false;
+        }
+
         camera.Enabled = true;
         frame.SceneObject.SetActive(true);
+        return true;
     }
 
     /// <summary>Clears the camera to one colour (<paramref name="background"/>, or its own when null); returns the background it had.</summary>

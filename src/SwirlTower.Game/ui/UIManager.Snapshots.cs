@@ -79,14 +79,12 @@ public sealed partial class UIManager
     {
         Camera? camera = maincamera;
         UiRect? frame = _objToScreenshot;
-        if (camera is null || frame is null)
+        if (!AimAt(camera, frame, "Target snapshot: the main camera or the capture frame is missing."))
         {
-            Log.Warning("Target snapshot: the main camera or the capture frame is missing.");
             yield break;
         }
 
         // 1. Stage the scene for the picture; every change here is undone at the end, also on failure.
-        AimAt(camera, frame);
         SnapshotStage stage = StageForSnapshot(camera);
         SceneObject? level = Find(LevelManager.LevelInstanceName);
         spriteholder = LevelTargetPictureObject();
