@@ -9,39 +9,24 @@ namespace SwirlTower.Desktop;
 /// <summary>The checks behind the options: each turns one bad value into a message that names it.</summary>
 internal sealed partial class CommandLine
 {
-    private static string? ParseDataDir(ArgumentResult result)
+    private static string? ParseDataDir(ArgumentResult result) => ParseFolderToMake(result, "--data-dir");
+
+    private static string? ParseAuthoringDir(ArgumentResult result) => ParseFolderToMake(result, "--authoring-dir");
+
+    /// <summary>A folder the run makes when missing: anything else in its place is named for what it is.</summary>
+    private static string? ParseFolderToMake(ArgumentResult result, string option)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
         if (string.IsNullOrWhiteSpace(text))
         {
-            result.AddError("--data-dir needs a folder name.");
-            return null;
-        }
-
-        // A missing folder is made; anything else in its place is named for what it is.
-        PathKind kind = PathInfo.KindOf(text, out string what);
-        if (kind is not (PathKind.Folder or PathKind.Missing))
-        {
-            result.AddError(kind == PathKind.File ? $"--data-dir '{text}' is a file, not a folder." : $"--data-dir '{text}' {what}.");
-            return null;
-        }
-
-        return text;
-    }
-
-    private static string? ParseAuthoringDir(ArgumentResult result)
-    {
-        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            result.AddError("--authoring-dir needs a folder name.");
+            result.AddError($"{option} needs a folder name.");
             return null;
         }
 
         PathKind kind = PathInfo.KindOf(text, out string what);
         if (kind is not (PathKind.Folder or PathKind.Missing))
         {
-            result.AddError(kind == PathKind.File ? $"--authoring-dir '{text}' is a file, not a folder." : $"--authoring-dir '{text}' {what}.");
+            result.AddError(kind == PathKind.File ? $"{option} '{text}' is a file, not a folder." : $"{option} '{text}' {what}.");
             return null;
         }
 

@@ -52,6 +52,20 @@ internal static class DesktopSession
     /// <summary>How long a closing window waits for the recorder to write what it has queued.</summary>
     private static readonly TimeSpan RecorderDrainTimeout = TimeSpan.FromMinutes(2);
 
+    /// <summary>The data folder the options name (made when missing); null, with the reason on <paramref name="error"/>, when it cannot be used.</summary>
+    public static DataFolder? OpenDataFolder(CommandLineOptions options, TextWriter error)
+    {
+        try
+        {
+            return DataFolder.Open(options.DataDirectory);
+        }
+        catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
+        {
+            error.WriteLine($"swirltower: {exception.Message}");
+            return null;
+        }
+    }
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
         bool wasForced = Log.Forced;
@@ -60,14 +74,8 @@ internal static class DesktopSession
         using var signals = new ShutdownSignals();
         try
         {
-            DataFolder data;
-            try
+            if (OpenDataFolder(options, error) is not { } data)
             {
-                data = DataFolder.Open(options.DataDirectory);
-            }
-            catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
-            {
-                error.WriteLine($"swirltower: {exception.Message}");
                 return CommandLine.ExitFailure;
             }
 
@@ -82,15 +90,19 @@ internal static class DesktopSession
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
-            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName));
+            World? world = options.Command is null ? new World { Store = store, DataFolder = data.Root } : null;
+            if (world is not null && options.Headless)
+            {
+                world.LocalClock = HeadlessSession.FrameClock(world);
+            }
+
+            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName), world?.LocalClock ?? LocalClock.Wall);
 
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.
-            World? world = null;
             GameContent? content = null;
-            if (options.Command is null)
+            if (world is not null)
             {
-                world = new World { Store = store, DataFolder = data.Root };
                 ProgressLog.Use(world, analytics);
                 if (!InstallScenes(world, options, error, out content))
                 {

@@ -17,6 +17,14 @@ internal static class HeadlessSession
     /// <summary>The local time a headless run starts at: 2025-01-01 00:00, as ticks.</summary>
     public const long ClockStartTicks = 638_712_864_000_000_000;
 
+    /// <summary>
+    /// The local time of a headless run: it starts at <see cref="ClockStartTicks"/> and runs on the
+    /// run's own frames. The game seeds its level choice from the local clock once the named levels
+    /// run out, so the same seed plays the same run, and the analytics rows carry the same times.
+    /// </summary>
+    public static LocalClock FrameClock(World world) =>
+        new(() => ClockStartTicks + (long)(world.Time.RealTimeSinceStartup * TimeSpan.TicksPerSecond));
+
     public static int Run(World world, CommandLineOptions options, GameContent? content, IKeyValueStore store, ShutdownSignals signals, TextWriter error, Action<World>? prepare)
     {
         world.MakeCurrent();
@@ -33,18 +41,7 @@ internal static class HeadlessSession
             : new HeadlessPlatform { FrameTime = FrameTime };
         var host = new GameHost(world, platform);
 
-        // The game seeds its level choice from the local clock once the named levels run out; a
-        // clock that runs on the run's own frames makes the same seed play the same run.
-        Func<long> wallClock = LocalClock.Source;
-        LocalClock.Source = () => ClockStartTicks + (long)(world.Time.RealTimeSinceStartup * TimeSpan.TicksPerSecond);
-        try
-        {
-            host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
-        }
-        finally
-        {
-            LocalClock.Source = wallClock;
-        }
+        host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
 
         int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
         store.Save();

@@ -57,6 +57,9 @@ public sealed class CommandLineTests
         { ["--data-dir", Fixture.RegularFile], "is a file, not a folder" },
         { ["--data-dir", Fixture.RegularFile + "/data"], $"'{Fixture.RegularFile}' is a file, not a folder" },
         { ["--levels-dir", Fixture.RegularFile], "is not a folder: it is a file" },
+        { ["--authoring-dir", " "], "--authoring-dir needs a folder name" },
+        { ["--authoring-dir", Fixture.RegularFile], $"--authoring-dir '{Fixture.RegularFile}' is a file, not a folder" },
+        { ["--authoring-dir", Fixture.DanglingLink], $"--authoring-dir '{Fixture.DanglingLink}' is a symbolic link to" },
     };
 
     [Theory]

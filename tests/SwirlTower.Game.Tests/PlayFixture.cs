@@ -50,9 +50,14 @@ internal sealed class PlayFixture
     }
 
     /// <summary>The shipped levels, with the store already holding <paramref name="storedLevel"/> as the last level played (0: a fresh install).</summary>
-    public static PlayFixture StartShipped(int storedLevel)
+    public static PlayFixture StartShipped(int storedLevel, LocalClock? clock = null)
     {
         var host = new HeadlessHost();
+        if (clock is not null)
+        {
+            host.World.LocalClock = clock;
+        }
+
         if (storedLevel > 0)
         {
             host.World.Store.SetInt(UIManager.CurrentLevelKey, storedLevel);

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace SwirlTower.Desktop.Rendering;
@@ -10,7 +9,7 @@ namespace SwirlTower.Desktop.Rendering;
 /// </summary>
 internal sealed class GpuCache<TKey, TValue>
     where TKey : class
-    where TValue : class
+    where TValue : class, new()
 {
     private readonly ConditionalWeakTable<TKey, TValue> lookup = new();
     private readonly List<Entry> entries = new();
@@ -23,13 +22,17 @@ internal sealed class GpuCache<TKey, TValue>
 
     public int Count => entries.Count;
 
-    public bool TryGet(TKey key, [MaybeNullWhen(false)] out TValue value) => lookup.TryGetValue(key, out value);
-
-    /// <summary>Adds the copy of <paramref name="key"/>; the value must not refer back to the key.</summary>
-    public void Add(TKey key, TValue value)
+    /// <summary>The copy of <paramref name="key"/>, a new empty one the first time (filled by the caller; it must not refer back to the key).</summary>
+    public TValue GetOrAdd(TKey key)
     {
-        lookup.AddOrUpdate(key, value);
-        entries.Add(new Entry(new WeakReference<TKey>(key), value));
+        if (!lookup.TryGetValue(key, out TValue? value))
+        {
+            value = new TValue();
+            lookup.AddOrUpdate(key, value);
+            entries.Add(new Entry(new WeakReference<TKey>(key), value));
+        }
+
+        return value;
     }
 
     /// <summary>Unloads copies whose object is gone or, by <paramref name="isDead"/>, no longer wants one.</summary>

@@ -46,11 +46,7 @@ internal sealed unsafe class MeshCache : IDisposable
             return null;
         }
 
-        if (!cache.TryGet(mesh, out GpuMesh? gpu))
-        {
-            gpu = new GpuMesh();
-            cache.Add(mesh, gpu);
-        }
+        GpuMesh gpu = cache.GetOrAdd(mesh);
 
         if (gpu.Version != mesh.Version)
         {

@@ -6,31 +6,26 @@ namespace SwirlTower.Desktop.Rendering;
 /// <summary>Raylib render textures (colour + depth) behind the engine's render targets; a released target gets a fresh one on next use.</summary>
 internal sealed class RenderTargetCache : IDisposable
 {
-    private readonly GpuCache<RenderTarget, GpuTarget> cache = new(static gpu => Unload(gpu));
+    private readonly GpuCache<RenderTarget, GpuTarget> cache = new(static gpu => gpu.Unload());
 
     public RenderTexture2D Get(RenderTarget target)
     {
-        if (!cache.TryGet(target, out GpuTarget? gpu))
+        GpuTarget gpu = cache.GetOrAdd(target);
+        if (gpu.IsStale(target.Generation))
         {
-            gpu = new GpuTarget();
-            cache.Add(target, gpu);
-        }
-
-        if (gpu.Target.Id == 0 || gpu.Generation != target.Generation)
-        {
-            Unload(gpu);
-            gpu.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
-            Raylib.SetTextureFilter(gpu.Target.Texture, TextureFilter.Bilinear);
-            gpu.Generation = target.Generation;
+            gpu.Unload();
+            gpu.Handle = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(gpu.Handle.Texture, TextureFilter.Bilinear);
+            gpu.Matches(target.Generation);
             target.MarkInUse();
 
             // A new target starts transparent, as a fresh texture would.
-            Raylib.BeginTextureMode(gpu.Target);
+            Raylib.BeginTextureMode(gpu.Handle);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             Raylib.EndTextureMode();
         }
 
-        return gpu.Target;
+        return gpu.Handle;
     }
 
     /// <summary>Frees the targets that were released or collected.</summary>
@@ -38,19 +33,10 @@ internal sealed class RenderTargetCache : IDisposable
 
     public void Dispose() => cache.Clear();
 
-    private static void Unload(GpuTarget gpu)
+    private sealed class GpuTarget : GpuCopy<RenderTexture2D>
     {
-        if (gpu.Target.Id != 0)
-        {
-            Raylib.UnloadRenderTexture(gpu.Target);
-        }
+        protected override uint IdOf(in RenderTexture2D handle) => handle.Id;
 
-        gpu.Target = default;
-    }
-
-    private sealed class GpuTarget
-    {
-        public RenderTexture2D Target;
-        public int Generation = -1;
+        protected override void Free(in RenderTexture2D handle) => Raylib.UnloadRenderTexture(handle);
     }
 }

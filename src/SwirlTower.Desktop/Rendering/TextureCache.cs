@@ -10,7 +10,7 @@ namespace SwirlTower.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly GpuCache<EngineTexture, GpuTexture> cache = new(static gpu => Unload(gpu));
+    private readonly GpuCache<EngineTexture, GpuTexture> cache = new(static gpu => gpu.Unload());
 
     /// <summary>The GPU copy, uploading it if needed; null for a destroyed texture.</summary>
     public RaylibTexture? Get(EngineTexture texture)
@@ -20,19 +20,14 @@ internal sealed unsafe class TextureCache : IDisposable
             return null;
         }
 
-        if (!cache.TryGet(texture, out GpuTexture? gpu))
-        {
-            gpu = new GpuTexture();
-            cache.Add(texture, gpu);
-        }
-
-        if (gpu.Version != texture.Version || gpu.Texture.Id == 0)
+        GpuTexture gpu = cache.GetOrAdd(texture);
+        if (gpu.IsStale(texture.Version))
         {
             Upload(texture, gpu);
-            gpu.Version = texture.Version;
+            gpu.Matches(texture.Version);
         }
 
-        return gpu.Texture;
+        return gpu.Handle;
     }
 
     public void Sweep() => cache.Sweep(static texture => texture.IsDestroyed);
@@ -41,16 +36,16 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static void Upload(EngineTexture texture, GpuTexture gpu)
     {
-        bool sameSize = gpu.Texture.Id != 0 && gpu.Texture.Width == texture.Width && gpu.Texture.Height == texture.Height;
+        bool sameSize = gpu.Handle.Id != 0 && gpu.Handle.Width == texture.Width && gpu.Handle.Height == texture.Height;
         fixed (byte* pixels = texture.GetRawData())
         {
             if (sameSize && !texture.MipChain)
             {
-                Raylib.UpdateTexture(gpu.Texture, pixels);
+                Raylib.UpdateTexture(gpu.Handle, pixels);
                 return;
             }
 
-            Unload(gpu);
+            gpu.Unload();
             var image = new Image
             {
                 Data = pixels,
@@ -59,35 +54,26 @@ internal sealed unsafe class TextureCache : IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            gpu.Texture = Raylib.LoadTextureFromImage(image);
+            gpu.Handle = Raylib.LoadTextureFromImage(image);
         }
 
         if (texture.MipChain)
         {
-            Raylib.GenTextureMipmaps(ref gpu.Texture);
-            Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Trilinear);
+            Raylib.GenTextureMipmaps(ref gpu.Handle);
+            Raylib.SetTextureFilter(gpu.Handle, TextureFilter.Trilinear);
         }
         else
         {
-            Raylib.SetTextureFilter(gpu.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(gpu.Handle, TextureFilter.Bilinear);
         }
 
-        Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureWrap(gpu.Handle, TextureWrap.Clamp);
     }
 
-    private static void Unload(GpuTexture gpu)
+    private sealed class GpuTexture : GpuCopy<RaylibTexture>
     {
-        if (gpu.Texture.Id != 0)
-        {
-            Raylib.UnloadTexture(gpu.Texture);
-        }
+        protected override uint IdOf(in RaylibTexture handle) => handle.Id;
 
-        gpu.Texture = default;
-    }
-
-    private sealed class GpuTexture
-    {
-        public RaylibTexture Texture;
-        public int Version = -1;
+        protected override void Free(in RaylibTexture handle) => Raylib.UnloadTexture(handle);
     }
 }

@@ -19,14 +19,17 @@ public sealed class LogFile
 
     private readonly object gate = new();
     private readonly long maxBytes;
+    private readonly LocalClock clock;
     private bool broken;
 
-    public LogFile(string path, long maxBytes = MaxBytes)
+    /// <param name="clock">What stamps the lines; the wall clock when none is given.</param>
+    public LogFile(string path, long maxBytes = MaxBytes, LocalClock? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
         Path = System.IO.Path.GetFullPath(path);
         this.maxBytes = maxBytes;
+        this.clock = clock ?? LocalClock.Wall;
     }
 
     public string Path { get; }
@@ -36,7 +39,7 @@ public sealed class LogFile
 
     public void Write(LogLevel level, string message)
     {
-        string stamp = new DateTime(LocalClock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        string stamp = new DateTime(clock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         byte[] line = Utf8NoBom.GetBytes($"{stamp} [{level}] {message}\n");
         lock (gate)
         {

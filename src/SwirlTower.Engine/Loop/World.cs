@@ -79,6 +79,9 @@ public sealed class World
     /// <summary>The persistent key-value store; in memory unless the host opens one on disk.</summary>
     public IKeyValueStore Store { get; set; } = new InMemoryKeyValueStore();
 
+    /// <summary>The local time this world reads (file names, stamps); the wall clock unless the host or a test hands in another.</summary>
+    public LocalClock LocalClock { get; set; } = LocalClock.Wall;
+
     /// <summary>The player's data folder (saved designs and recordings go under it); null when the host has none.</summary>
     public string? DataFolder { get; set; }
 

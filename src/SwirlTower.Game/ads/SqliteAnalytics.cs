@@ -12,13 +12,17 @@ public sealed class SqliteAnalytics : IProgressLog, IDisposable
     public const string ProgressionKind = "progression";
 
     private readonly string path;
+    private readonly LocalClock clock;
     private AnalyticsDatabase? database;
     private bool failed;
 
-    public SqliteAnalytics(string path)
+    /// <param name="clock">What stamps the rows: the clock of the world whose events these are.</param>
+    public SqliteAnalytics(string path, LocalClock clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(clock);
         this.path = path;
+        this.clock = clock;
     }
 
     public bool IsOpen => database is not null;
@@ -49,7 +53,7 @@ public sealed class SqliteAnalytics : IProgressLog, IDisposable
             return;
         }
 
-        string time = new DateTime(LocalClock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        string time = new DateTime(clock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         try
         {
             database.Append(new AnalyticsRow(time, ProgressionKind, StatusText(status), world, stage, level, score));

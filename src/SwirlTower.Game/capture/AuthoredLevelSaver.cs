@@ -40,7 +40,7 @@ public static class AuthoredLevelSaver
         }
 
         string folder = Path.Combine(AuthoringFolder.For(world).Root, FolderName);
-        string name = AuthoringFolder.CheckName(NamePrefix + LocalClock.Ticks.ToString(CultureInfo.InvariantCulture));
+        string name = AuthoringFolder.CheckName(NamePrefix + world.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture));
         var level = new LevelData
         {
             Name = name,

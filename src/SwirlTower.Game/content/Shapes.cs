@@ -66,31 +66,7 @@ internal static class Shapes
     public static MeshBuilder Rod(ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides = 6)
     {
         var builder = new MeshBuilder();
-        Vector3 firstTangent = Vector3.Normalize(path[1] - path[0]);
-        Vector3 normal = Vector3.Normalize(Vector3.Cross(firstTangent, MathF.Abs(firstTangent.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
-        var rings = new int[path.Length, sides];
-        for (int i = 0; i < path.Length; i++)
-        {
-            Vector3 tangent = Vector3.Normalize(path[Math.Min(i + 1, path.Length - 1)] - path[Math.Max(i - 1, 0)]);
-            normal = Vector3.Normalize(normal - tangent * Vector3.Dot(normal, tangent));
-            Vector3 binormal = Vector3.Cross(tangent, normal);
-            for (int k = 0; k < sides; k++)
-            {
-                float a = MathF.Tau * k / sides;
-                Vector3 outward = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
-                rings[i, k] = builder.AddVertex(path[i] + outward * radii[i], outward);
-            }
-        }
-
-        for (int i = 0; i + 1 < path.Length; i++)
-        {
-            for (int k = 0; k < sides; k++)
-            {
-                int next = (k + 1) % sides;
-                builder.AddQuad(rings[i, k], rings[i, next], rings[i + 1, next], rings[i + 1, k]);
-            }
-        }
-
+        int[,] rings = Tube.Sweep(builder, path, radii, sides);
         Cap(builder, rings, 0, path[0], -Vector3.Normalize(path[1] - path[0]), sides);
         int last = path.Length - 1;
         Cap(builder, rings, last, path[last], Vector3.Normalize(path[last] - path[last - 1]), sides);

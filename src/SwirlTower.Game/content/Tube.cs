@@ -2,14 +2,22 @@ using System.Numerics;
 
 namespace SwirlTower.Game.Content;
 
-/// <summary>Sweeps a circle along a path of points (a cup handle); the ends stay open, they sit inside the cup wall.</summary>
+/// <summary>Sweeps a circle along a path of points: a cup handle (ends left open, they sit inside the cup wall) and the rods of <see cref="Shapes.Rod"/>.</summary>
 internal static class Tube
 {
     public static void Add(MeshBuilder builder, ReadOnlySpan<Vector3> path, float radius, int sides)
     {
-        if (path.Length < 2 || sides < 3)
+        var radii = new float[path.Length];
+        Array.Fill(radii, radius);
+        Sweep(builder, path, radii, sides);
+    }
+
+    /// <summary>The open sweep, its radius following <paramref name="radii"/>; returns the vertex rings, one per point, for caps.</summary>
+    public static int[,] Sweep(MeshBuilder builder, ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides)
+    {
+        if (path.Length < 2 || sides < 3 || radii.Length < path.Length)
         {
-            throw new ArgumentException("A tube needs two points and three sides.");
+            throw new ArgumentException("A tube needs two points, a radius for each and three sides.");
         }
 
         Vector3 firstTangent = Vector3.Normalize(path[1] - path[0]);
@@ -27,7 +35,7 @@ internal static class Tube
             {
                 float a = MathF.Tau * k / sides;
                 Vector3 outward = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
-                rings[i, k] = builder.AddVertex(path[i] + outward * radius, outward);
+                rings[i, k] = builder.AddVertex(path[i] + outward * radii[i], outward);
             }
         }
 
@@ -39,5 +47,7 @@ internal static class Tube
                 builder.AddQuad(rings[i, k], rings[i, next], rings[i + 1, next], rings[i + 1, k]);
             }
         }
+
+        return rings;
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class LevelManager : Component
         int index = currentLevel;
         if (index >= prefabNamesList.Count)
         {
-            GameRandom.Shared.Reseed(unchecked((int)LocalClock.Ticks));
+            GameRandom.Shared.Reseed(unchecked((int)World.LocalClock.Ticks));
             index = GameRandom.Shared.Range(0, LevelToLoad.Count - 1);
         }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Graphics;
@@ -73,36 +74,27 @@ public sealed partial class UIManager
     {
         Camera? snapper = Camera_Snapper;
         UiRect? frame = _objToScreenshot;
-        if (snapper is null || frame is null)
+        if (!AimAt(snapper, frame, "Compare shot: the snapper camera or the capture frame is missing."))
         {
-            Log.Warning("Compare shot: the snapper camera or the capture frame is missing.");
             yield break;
         }
 
-        snapper.Enabled = true;
-        frame.SceneObject.SetActive(true);
         yield return Wait.Seconds(0.5f);
 
-        Color background = snapper.BackgroundColor;
-        snapper.ClearMode = CameraClearMode.SolidColor;
+        // The compare shot keeps the camera's own background.
+        Color background = ClearSolid(snapper, null);
         CaptureRectangle rect = CaptureRectangle.Of(frame);
         yield return Wait.EndOfFrame;
 
         if (!CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Compare shot"))
         {
-            snapper.BackgroundColor = background;
-            snapper.Enabled = false;
+            StandDown(snapper, background);
             yield break;
         }
 
-        ss_texture2 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture2" };
-        RenderTarget.Active = snapper.TargetTexture;
-        snapper.Render();
-        World.Graphics!.ReadRectangle(rect.ToRect(), ss_texture2, 0, 0);
-        ss_texture2.Apply();
+        ss_texture2 = RenderAndRead(snapper, snapper.TargetTexture, rect, "ss_texture2", mipChain: false);
         Ground?.SetActive(true);
-        RenderTarget.Active = null;
-        LogCaptureLines(rect, CompareStartLabel);
+        EndRead(rect, CompareStartLabel);
         Ground?.SetActive(true);
 
         Sprite shot = Sprite.Create(ss_texture2);
@@ -119,8 +111,7 @@ public sealed partial class UIManager
             SetSprite(ImageToMatchScore, target.Sprite);
         }
 
-        snapper.BackgroundColor = background;
-        snapper.Enabled = false;
+        StandDown(snapper, background);
     }
 
     public void CaptureSaveDesignedCake_method() => StartRoutine(CaptureSaveDesignedCake());
@@ -133,17 +124,13 @@ public sealed partial class UIManager
 
         Camera? snapper = Camera_Snapper_one;
         UiRect? frame = _objToScreenshot;
-        if (snapper is null || frame is null)
+        if (!AimAt(snapper, frame, "Design shot: the snapper camera or the capture frame is missing."))
         {
-            Log.Warning("Design shot: the snapper camera or the capture frame is missing.");
             RenderTarget.Return(shotTarget);
             yield break;
         }
 
-        snapper.Enabled = true;
-        frame.SceneObject.SetActive(true);
-        snapper.ClearMode = CameraClearMode.SolidColor;
-        snapper.BackgroundColor = Color.Clear;
+        ClearSolid(snapper, Color.Clear);
         spriteholder = Find("spriteholder");
         IceCreamCone = Find("IceCreamCone");
         Bezier_cupcake_3 = Find(LevelManager.LevelInstanceName);
@@ -159,21 +146,15 @@ public sealed partial class UIManager
         if (!CanRead(rect, shotTarget.Width, shotTarget.Height, "Design shot"))
         {
             RenderTarget.Return(shotTarget);
-            snapper.Enabled = false;
+            StandDown(snapper, null);
             yield break;
         }
 
-        ss = new Texture2D(rect.Width, rect.Height, mipChain: true) { Name = "ss" };
-        RenderTarget.Active = shotTarget;
-        snapper.TargetTexture = shotTarget;
-        snapper.Render();
-        World.Graphics!.ReadRectangle(rect.ToRect(), ss, 0, 0);
-        ss.Apply();
+        ss = RenderAndRead(snapper, shotTarget, rect, "ss", mipChain: true);
         RenderTarget.Return(shotTarget);
-        RenderTarget.Active = null;
-        LogCaptureLines(rect);
+        EndRead(rect);
         Ground?.SetActive(true);
-        snapper.Enabled = false;
+        StandDown(snapper, null);
     }
 
     public IEnumerator CaptureSaveDesignedCakeFinalpart2()
@@ -202,7 +183,7 @@ public sealed partial class UIManager
         byte[] png = shot.EncodeToPng();
         yield return Wait.Seconds(2f);
 
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? folder = SavedDesignFolder();
         if (folder is null)
         {
@@ -238,35 +219,24 @@ public sealed partial class UIManager
     {
         Camera? snapper = Camera_Snapper;
         UiRect? frame = Panel_ImageToMatch;
-        if (snapper is null || frame is null)
+        if (!AimAt(snapper, frame, "Target-panel shot: the snapper camera or the target panel is missing."))
         {
-            Log.Warning("Target-panel shot: the snapper camera or the target panel is missing.");
             yield break;
         }
 
-        snapper.Enabled = true;
-        frame.SceneObject.SetActive(true);
-        Color background = snapper.BackgroundColor;
-        snapper.ClearMode = CameraClearMode.SolidColor;
-        snapper.BackgroundColor = Color.Clear;
+        Color background = ClearSolid(snapper, Color.Clear);
         yield return Wait.EndOfFrame;
 
         CaptureRectangle rect = CaptureRectangle.Of(frame);
         if (CanRead(rect, snapper.PixelWidth, snapper.PixelHeight, "Target-panel shot"))
         {
-            RenderTarget.Active = snapper.TargetTexture;
-            snapper.Render();
-            ss_texture1 = new Texture2D(rect.Width, rect.Height, mipChain: false) { Name = "ss_texture1" };
-            World.Graphics!.ReadRectangle(rect.ToRect(), ss_texture1, 0, 0);
-            ss_texture1.Apply();
-            RenderTarget.Active = null;
-            LogCaptureLines(rect);
+            ss_texture1 = RenderAndRead(snapper, snapper.TargetTexture, rect, "ss_texture1", mipChain: false);
+            EndRead(rect);
             SetSprite(ImageToMatchScore, Sprite.Create(ss_texture1));
             Ground?.SetActive(true);
         }
 
-        snapper.BackgroundColor = background;
-        snapper.Enabled = false;
+        StandDown(snapper, background);
         yield return Wait.NextFrame;
     }
 
@@ -279,6 +249,70 @@ public sealed partial class UIManager
         }
 
         return Texture2D.FromRawImage(image);
+    }
+
+    /// <summary>
+    /// The first step of every shot: the camera on, the frame it photographs shown; false, with
+    /// <paramref name="whenMissing"/> logged, when either is not wired.
+    /// </summary>
+    private static bool AimAt([NotNullWhen(true)] Camera? camera, [NotNullWhen(true)] UiRect? frame, string whenMissing)
+    {
+        if (camera is null || frame is null)
+        {
+            Log.Warning(whenMissing);
+            return false;
+        }
+
+        camera.Enabled = true;
+        frame.SceneObject.SetActive(true);
+        return true;
+    }
+
+    /// <summary>Clears the camera to one colour (<paramref name="background"/>, or its own when null); returns the background it had.</summary>
+    private static Color ClearSolid(Camera snapper, Color? background)
+    {
+        Color before = snapper.BackgroundColor;
+        snapper.ClearMode = CameraClearMode.SolidColor;
+        if (background is { } colour)
+        {
+            snapper.BackgroundColor = colour;
+        }
+
+        return before;
+    }
+
+    /// <summary>The last step of a shot: the remembered background back (when one was kept) and the camera off.</summary>
+    private static void StandDown(Camera snapper, Color? background)
+    {
+        if (background is { } colour)
+        {
+            snapper.BackgroundColor = colour;
+        }
+
+        snapper.Enabled = false;
+    }
+
+    /// <summary>
+    /// Renders the camera once into <paramref name="target"/> (the screen when null), made the active
+    /// target and the camera's, and reads <paramref name="rect"/> into a new uploaded texture. The
+    /// target stays active: <see cref="EndRead"/> clears it once the shot has done what it does in between.
+    /// </summary>
+    private Texture2D RenderAndRead(Camera snapper, RenderTarget? target, CaptureRectangle rect, string name, bool mipChain)
+    {
+        var shot = new Texture2D(rect.Width, rect.Height, mipChain) { Name = name };
+        RenderTarget.Active = target;
+        snapper.TargetTexture = target;
+        snapper.Render();
+        World.Graphics!.ReadRectangle(rect.ToRect(), shot, 0, 0);
+        shot.Apply();
+        return shot;
+    }
+
+    /// <summary>Clears the active render target and writes the three diagnostic lines of a read.</summary>
+    private void EndRead(CaptureRectangle rect, string startLabel = StartLabel)
+    {
+        RenderTarget.Active = null;
+        LogCaptureLines(rect, startLabel);
     }
 
     /// <summary>An empty rectangle, one outside the target, or no graphics device reads nothing (logged); a partial overlap is read clipped.</summary>

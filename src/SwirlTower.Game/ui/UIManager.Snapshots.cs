@@ -31,7 +31,7 @@ public sealed partial class UIManager
 
     public void CaptureScreenShot()
     {
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? path = AuthoringPath("Assets/Captured/capture" + ticks, "Screenshot");
         if (path is null || World.Graphics is null)
         {
@@ -63,7 +63,7 @@ public sealed partial class UIManager
         byte[] png = ImageCodec.EncodePng(area.ToRawImage(), includeAlpha: false);
         area.Destroy();
 
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         string? path = AuthoringPath("Assets/CapturedPartial/capturepartial" + ticks + ".png", "Partial capture");
         if (path is null || !TryWrite(path, png, "Partial capture"))
         {
@@ -79,21 +79,18 @@ public sealed partial class UIManager
     {
         Camera? camera = maincamera;
         UiRect? frame = _objToScreenshot;
-        if (camera is null || frame is null)
+        if (!AimAt(camera, frame, "Target snapshot: the main camera or the capture frame is missing."))
         {
-            Log.Warning("Target snapshot: the main camera or the capture frame is missing.");
             yield break;
         }
 
         // 1. Stage the scene for the picture; every change here is undone at the end, also on failure.
-        camera.Enabled = true;
-        frame.SceneObject.SetActive(true);
         SnapshotStage stage = StageForSnapshot(camera);
         SceneObject? level = Find(LevelManager.LevelInstanceName);
         spriteholder = LevelTargetPictureObject();
         IceCreamCone = Find("IceCreamCone");
         Bezier_cupcake_3 = level;
-        string ticks = LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
         yield return Wait.EndOfFrame;
 
         // 2. The dessert alone, taken as author-levels takes a level's picture, so both kinds of level look alike.

@@ -9,12 +9,11 @@ namespace SwirlTower.Game.Tests.ads;
 public sealed class AnalyticsLogTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "swirl-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<long> clockBefore = LocalClock.Source;
+    private static readonly LocalClock Clock = LocalClock.Fixed(new DateTime(2026, 5, 4, 13, 14, 15).Ticks);
 
     public AnalyticsLogTests()
     {
         Directory.CreateDirectory(folder);
-        LocalClock.Source = () => new DateTime(2026, 5, 4, 13, 14, 15).Ticks;
     }
 
     private string DbPath => Path.Combine(folder, AnalyticsDatabase.FileName);
@@ -23,7 +22,7 @@ public sealed class AnalyticsLogTests : IDisposable
     public void Completing_level_7_writes_complete_world01_Stage_01_7_with_the_stored_score()
     {
         PlayScreenFixture play = PlayScreenFixture.Started();
-        using var analytics = new SqliteAnalytics(DbPath);
+        using var analytics = new SqliteAnalytics(DbPath, Clock);
         ProgressLog.Use(play.World, analytics);
         analytics.Initialize();
         play.Levels.currentLevel = 7;
@@ -51,7 +50,7 @@ public sealed class AnalyticsLogTests : IDisposable
     {
         File.WriteAllBytes(DbPath, content);
         using var capture = new LogCapture();
-        using (var analytics = new SqliteAnalytics(DbPath))
+        using (var analytics = new SqliteAnalytics(DbPath, Clock))
         {
             analytics.Initialize();
             Assert.True(analytics.IsOpen, what);
@@ -74,7 +73,7 @@ public sealed class AnalyticsLogTests : IDisposable
             create.ExecuteNonQuery();
         }
 
-        using (var analytics = new SqliteAnalytics(DbPath))
+        using (var analytics = new SqliteAnalytics(DbPath, Clock))
         {
             analytics.Initialize();
             analytics.RecordProgress(ProgressStatus.Complete, "world01", "Stage_01", "1", 0);
@@ -86,7 +85,6 @@ public sealed class AnalyticsLogTests : IDisposable
 
     public void Dispose()
     {
-        LocalClock.Source = clockBefore;
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }

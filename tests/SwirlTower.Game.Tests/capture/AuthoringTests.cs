@@ -12,13 +12,12 @@ public sealed class AuthoringTests : IDisposable
 {
     private const long FixedTicks = 638_600_000_000_000_001;
     private readonly string root = Directory.CreateTempSubdirectory("swirltower-authoring-").FullName;
-    private readonly Func<long> previousClock = LocalClock.Source;
     private readonly PlayFixture play;
 
     public AuthoringTests()
     {
-        LocalClock.Source = () => FixedTicks;
         var host = new HeadlessHost();
+        host.World.LocalClock = LocalClock.Fixed(FixedTicks);
         HeadlessRenderer.Attach(host.World);
         AuthoringFolder.Set(host.World, new AuthoringFolder(root));
         GameContent content = GameScenes.Install(host.World, w => LevelCatalog.SingleLevel(w, PlayFixture.SimpleLevel()));
@@ -30,7 +29,6 @@ public sealed class AuthoringTests : IDisposable
 
     public void Dispose()
     {
-        LocalClock.Source = previousClock;
         Directory.Delete(root, recursive: true);
     }
 

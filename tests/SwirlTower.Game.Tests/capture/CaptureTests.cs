@@ -1,7 +1,10 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Storage;
+using SwirlTower.Engine.UI;
 using SwirlTower.Game.Tests.progress;
 
 namespace SwirlTower.Game.Tests.capture;
@@ -11,13 +14,6 @@ public sealed class CaptureTests : IDisposable
 {
     private const long FixedTicks = 638_512_345_678_901_234;
     private readonly string dataFolder = Directory.CreateTempSubdirectory("swirltower-capture-").FullName;
-    private readonly Func<long> previousClock = LocalClock.Source;
-
-    public CaptureTests()
-    {
-        LocalClock.Source = () => FixedTicks;
-    }
-
     public static TheoryData<float, float, float, float, float, int, int> Corners => new()
     {
         // x0, y0, x3 (right), y1 (top) -> start X, width, height: each coordinate is cut toward zero before subtracting.
@@ -40,7 +36,6 @@ public sealed class CaptureTests : IDisposable
 
     public void Dispose()
     {
-        LocalClock.Source = previousClock;
         Directory.Delete(dataFolder, recursive: true);
     }
 
@@ -68,7 +63,7 @@ public sealed class CaptureTests : IDisposable
     [Fact]
     public void The_saved_design_is_a_transparent_png_named_by_the_local_tick_count_in_a_folder_made_for_it()
     {
-        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false, clock: LocalClock.Fixed(FixedTicks));
         string folder = Path.Combine(dataFolder, "SavedCakeDesign");
         string expected = Path.Combine(folder, "Saved_cake_design" + FixedTicks + ".png");
         Assert.False(Directory.Exists(folder));
@@ -198,6 +193,46 @@ public sealed class CaptureTests : IDisposable
         Assert.True(ui.Ground.ActiveSelf);
         Assert.False(ui.Camera_Snapper.Enabled);
         Assert.Equal(DecorateScene.SnapperBackground, ui.Camera_Snapper.BackgroundColor);
+    }
+
+    public static TheoryData<string, int, int, bool> Shots => new()
+    {
+        // routine, shot width and height, whether the snapper gets its own background back
+        { nameof(UIManager.CaptureCakeAlreadyDesignedToCompare), 200, 300, true },
+        { nameof(UIManager.CaptureSaveDesignedCake), 200, 300, false },
+        { nameof(UIManager.CaptureCakeToDesignSmall), 120, 120, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void Each_shot_logs_the_rectangle_it_read_and_leaves_no_target_active_and_its_camera_off(string routine, int width, int height, bool backgroundBack)
+    {
+        using DecorateScene scene = DecorateScene.Create(withCupController: false);
+        UIManager ui = scene.Ui;
+        (IEnumerator steps, Camera snapper, UiRect frame) = routine switch
+        {
+            nameof(UIManager.CaptureCakeAlreadyDesignedToCompare) => (ui.CaptureCakeAlreadyDesignedToCompare(), ui.Camera_Snapper!, ui._objToScreenshot!),
+            nameof(UIManager.CaptureSaveDesignedCake) => (ui.CaptureSaveDesignedCake(), ui.Camera_Snapper_one!, ui._objToScreenshot!),
+            _ => (ui.CaptureCakeToDesignSmall(), ui.Camera_Snapper!, ui.Panel_ImageToMatch!),
+        };
+
+        using var log = new LogCapture();
+        ui.StartRoutine(steps);
+        scene.RunUntil(1);
+
+        CaptureRectangle rect = CaptureRectangle.Of(frame);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        string[] expected =
+        [
+            "Start X : " + rect.StartX.ToString(c) + " Start Y : " + rect.StartY.ToString(c),
+            "Screen Width : " + scene.World.Screen.Width.ToString(c) + " Screen Height : " + scene.World.Screen.Height.ToString(c),
+            "Texture Width : " + width.ToString(c) + " Texture Height : " + height.ToString(c),
+        ];
+        Assert.Equal(expected, log.Lines.Select(l => l.Message).Where(m => m.StartsWith("Start X", StringComparison.Ordinal) || m.StartsWith("Screen Width", StringComparison.Ordinal) || m.StartsWith("Texture Width", StringComparison.Ordinal)));
+        Assert.Equal((width, height), (rect.Width, rect.Height));
+        Assert.Null(scene.World.Graphics!.ActiveTarget);
+        Assert.False(snapper.Enabled);
+        Assert.Equal(backgroundBack ? DecorateScene.SnapperBackground : Color.Clear, snapper.BackgroundColor);
     }
 
     [Fact]

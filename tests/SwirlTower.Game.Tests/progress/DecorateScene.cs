@@ -27,10 +27,15 @@ internal sealed class DecorateScene : IDisposable
 
     private readonly Dictionary<string, SceneObject> buttons = new();
 
-    private DecorateScene(IKeyValueStore? store, string? dataFolder, bool withCupController)
+    private DecorateScene(IKeyValueStore? store, string? dataFolder, bool withCupController, LocalClock? clock)
     {
         Host = new HeadlessHost();
         World world = Host.World;
+        if (clock is not null)
+        {
+            world.LocalClock = clock;
+        }
+
         if (store is not null)
         {
             world.Store = store;
@@ -105,8 +110,8 @@ internal sealed class DecorateScene : IDisposable
     /// <summary>Seconds of game time since the fixture was made (the flows start at 0).</summary>
     public double Now => World.Time.TimePrecise;
 
-    public static DecorateScene Create(IKeyValueStore? store = null, string? dataFolder = null, bool withCupController = true) =>
-        new(store, dataFolder, withCupController);
+    public static DecorateScene Create(IKeyValueStore? store = null, string? dataFolder = null, bool withCupController = true, LocalClock? clock = null) =>
+        new(store, dataFolder, withCupController, clock);
 
     public SceneObject Button(string name) => buttons[name];
 

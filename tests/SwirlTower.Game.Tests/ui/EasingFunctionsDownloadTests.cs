@@ -1,4 +1,5 @@
 using System.Reflection;
+using SwirlTower.Engine.Tweening;
 using static SwirlTower.Game.EasingFunctionsDownload;
 
 namespace SwirlTower.Game.Tests.ui;
@@ -156,6 +157,65 @@ public class EasingFunctionsDownloadTests
         { nameof(SpringD), 2f, 5f, 1f, -0.6f },
         { nameof(SpringD), 2f, 5f, 2f, -0.6f },
     };
+
+    // Every curve the tweens also have is the same formula: from 0 to 1 the two agree to the bit.
+    public static TheoryData<Ease, EaseKind> SharedCurves => new()
+    {
+        { Ease.EaseInQuad, EaseKind.InQuad },
+        { Ease.EaseOutQuad, EaseKind.OutQuad },
+        { Ease.EaseInOutQuad, EaseKind.InOutQuad },
+        { Ease.EaseInCubic, EaseKind.InCubic },
+        { Ease.EaseOutCubic, EaseKind.OutCubic },
+        { Ease.EaseInOutCubic, EaseKind.InOutCubic },
+        { Ease.EaseInQuart, EaseKind.InQuart },
+        { Ease.EaseOutQuart, EaseKind.OutQuart },
+        { Ease.EaseInOutQuart, EaseKind.InOutQuart },
+        { Ease.EaseInQuint, EaseKind.InQuint },
+        { Ease.EaseOutQuint, EaseKind.OutQuint },
+        { Ease.EaseInOutQuint, EaseKind.InOutQuint },
+        { Ease.EaseInSine, EaseKind.InSine },
+        { Ease.EaseOutSine, EaseKind.OutSine },
+        { Ease.EaseInOutSine, EaseKind.InOutSine },
+        { Ease.EaseInExpo, EaseKind.InExpo },
+        { Ease.EaseOutExpo, EaseKind.OutExpo },
+        { Ease.EaseInOutExpo, EaseKind.InOutExpo },
+        { Ease.EaseInCirc, EaseKind.InCirc },
+        { Ease.EaseOutCirc, EaseKind.OutCirc },
+        { Ease.EaseInOutCirc, EaseKind.InOutCirc },
+        { Ease.Linear, EaseKind.Linear },
+        { Ease.EaseInBounce, EaseKind.InBounce },
+        { Ease.EaseOutBounce, EaseKind.OutBounce },
+        { Ease.EaseInOutBounce, EaseKind.InOutBounce },
+        { Ease.EaseInBack, EaseKind.InBack },
+        { Ease.EaseOutBack, EaseKind.OutBack },
+        { Ease.EaseInOutBack, EaseKind.InOutBack },
+        { Ease.EaseInElastic, EaseKind.InElastic },
+        { Ease.EaseOutElastic, EaseKind.OutElastic },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedCurves))]
+    public void A_curve_the_tweens_also_have_gives_the_tween_s_value_to_the_bit(Ease ease, EaseKind kind)
+    {
+        Function curve = GetEasingFunction(ease)!;
+        for (int step = 1; step < 200; step++)
+        {
+            float t = step / 200f;
+            Assert.Equal(Easing.Evaluate(kind, t), curve(0f, 1f, t));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.37f)]
+    [InlineData(0.5f)]
+    [InlineData(0.83f)]
+    public void The_walker_s_easing_helpers_are_the_library_s_curves_of_the_same_name(float value)
+    {
+        Assert.Equal(EaseInOutQuad(2f, 12f, value), BezierWalkerWithSpeed.EaseInOutQuad(2f, 12f, value));
+        Assert.Equal(EaseInOutExpo(2f, 12f, value), BezierWalkerWithSpeed.EaseInOutExpo(2f, 12f, value));
+        Assert.Equal(EaseInOutQuint(2f, 12f, value), BezierWalkerWithSpeed.EaseInOutQuint(2f, 12f, value));
+    }
 
     [Theory]
     [MemberData(nameof(Values))]

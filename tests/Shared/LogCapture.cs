@@ -1,8 +1,11 @@
 using SwirlTower.Engine.Diagnostics;
 
-namespace SwirlTower.Engine.Tests;
+namespace SwirlTower.Tests;
 
-/// <summary>Collects log lines while alive. The log is process-wide, so tests using this run in a non-parallel collection.</summary>
+/// <summary>
+/// Collects log lines while alive, with the log switched on (the machine switches it off when it
+/// wakes). The log is process-wide: tests that use this must not run beside others that log.
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly Action<LogLevel, string> previousSink;
@@ -18,15 +21,11 @@ internal sealed class LogCapture : IDisposable
 
     public List<(LogLevel Level, string Message)> Lines { get; } = [];
 
+    public bool Has(string fragment) => Lines.Exists(line => line.Message.Contains(fragment, StringComparison.Ordinal));
+
     public void Dispose()
     {
         Log.Sink = previousSink;
         Log.Enabled = previousEnabled;
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LogCollection
-{
-    public const string Name = "Tests that read the process-wide log";
 }
