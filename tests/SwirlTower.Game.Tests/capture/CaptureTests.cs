@@ -195,17 +195,17 @@ public sealed class CaptureTests : IDisposable
         Assert.Equal(DecorateScene.SnapperBackground, ui.Camera_Snapper.BackgroundColor);
     }
 
-    public static TheoryData<string, int, int, bool> Shots => new()
+    public static TheoryData<string, int, int, bool, string> Shots => new()
     {
-        // routine, shot width and height, whether the snapper gets its own background back
-        { nameof(UIManager.CaptureCakeAlreadyDesignedToCompare), 200, 300, true },
-        { nameof(UIManager.CaptureSaveDesignedCake), 200, 300, false },
-        { nameof(UIManager.CaptureCakeToDesignSmall), 120, 120, true },
+        // routine, shot width and height, whether the snapper gets its own background back, its first line's label
+        { nameof(UIManager.CaptureCakeAlreadyDesignedToCompare), 200, 300, true, "Start X  : " },
+        { nameof(UIManager.CaptureSaveDesignedCake), 200, 300, false, "Start X : " },
+        { nameof(UIManager.CaptureCakeToDesignSmall), 120, 120, true, "Start X : " },
     };
 
     [Theory]
     [MemberData(nameof(Shots))]
-    public void Each_shot_logs_the_rectangle_it_read_and_leaves_no_target_active_and_its_camera_off(string routine, int width, int height, bool backgroundBack)
+    public void Each_shot_logs_the_rectangle_it_read_and_leaves_no_target_active_and_its_camera_off(string routine, int width, int height, bool backgroundBack, string startLabel)
     {
         using DecorateScene scene = DecorateScene.Create(withCupController: false);
         UIManager ui = scene.Ui;
@@ -224,7 +224,7 @@ public sealed class CaptureTests : IDisposable
         CultureInfo c = CultureInfo.InvariantCulture;
         string[] expected =
         [
-            "Start X : " + rect.StartX.ToString(c) + " Start Y : " + rect.StartY.ToString(c),
+            startLabel + rect.StartX.ToString(c) + " Start Y : " + rect.StartY.ToString(c),
             "Screen Width : " + scene.World.Screen.Width.ToString(c) + " Screen Height : " + scene.World.Screen.Height.ToString(c),
             "Texture Width : " + width.ToString(c) + " Texture Height : " + height.ToString(c),
         ];
