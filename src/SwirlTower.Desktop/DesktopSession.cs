@@ -7,6 +7,7 @@ using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
+using SwirlTower.Game.Replay;
 using SwirlTower.Game.Scenes;
 
 namespace SwirlTower.Desktop;
@@ -81,7 +82,13 @@ internal static class DesktopSession
             // stops the start with its message and no window flashes up.
             World? world = null;
             GameContent? content = null;
-            if (options.Command is null)
+            PourRecord? replayed = null;
+            if (options.Command == CommandLine.ReplayCommand && (replayed = ReplayRun.Read(options, error)) is null)
+            {
+                return CommandLine.ExitFailure;
+            }
+
+            if (options.Command is null || replayed is not null)
             {
                 world = new World { Store = store, DataFolder = data.Root };
                 ProgressLog.Use(world, analytics);
@@ -93,7 +100,7 @@ internal static class DesktopSession
 
             if (options.Headless && world is not null)
             {
-                return HeadlessSession.Run(world, options, content, store, signals, error, prepare);
+                return HeadlessSession.Run(world, options, content, store, signals, error, prepare, ReplayRun.Attach(world, options, replayed));
             }
 
             RaylibPlatform platform;
@@ -132,10 +139,12 @@ internal static class DesktopSession
                 }
 
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
+                ReplayRun? replay = ReplayRun.Attach(world, options, replayed);
+                replay?.Start();
                 prepare?.Invoke(world);
 
                 var host = new GameHost(world, platform);
-                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
                 if (options.TimeFirstFrame)
                 {
                     Console.Out.WriteLine(Bench.StartupBench.FirstFrameLine());
@@ -146,7 +155,7 @@ internal static class DesktopSession
                     error.WriteLine("swirltower: the frame recorder did not finish writing in time; the last frames may be missing.");
                 }
 
-                int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
+                int exitCode = replay?.Finish(Console.Out, error) ?? autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))
                 {
                     error.WriteLine($"swirltower: the screenshot '{path}' could not be written.");

@@ -17,7 +17,7 @@ internal static class HeadlessSession
     /// <summary>The local time a headless run starts at: 2025-01-01 00:00, as ticks.</summary>
     public const long ClockStartTicks = 638_712_864_000_000_000;
 
-    public static int Run(World world, CommandLineOptions options, GameContent? content, IKeyValueStore store, ShutdownSignals signals, TextWriter error, Action<World>? prepare)
+    public static int Run(World world, CommandLineOptions options, GameContent? content, IKeyValueStore store, ShutdownSignals signals, TextWriter error, Action<World>? prepare, ReplayRun? replay = null)
     {
         world.MakeCurrent();
         world.Screen.Width = options.Width;
@@ -26,6 +26,7 @@ internal static class HeadlessSession
         renderer.DrawsScene = options.HeadlessSaveDesigns;
         AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
         world.Scenes.Load(options.Demo ? Demo.DemoScene.Name : BootScene.Name);
+        replay?.Start();
         prepare?.Invoke(world);
 
         IHostPlatform platform = options.HeadlessFrameRate is { } rate
@@ -39,14 +40,14 @@ internal static class HeadlessSession
         LocalClock.Source = () => ClockStartTicks + (long)(world.Time.RealTimeSinceStartup * TimeSpan.TicksPerSecond);
         try
         {
-            host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+            host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
         }
         finally
         {
             LocalClock.Source = wallClock;
         }
 
-        int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
+        int exitCode = replay?.Finish(Console.Out, error) ?? autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
         store.Save();
         return exitCode;
     }
