@@ -39,6 +39,7 @@ public sealed class PourReplayer : Component
     private int framesPlayed;
     private int held;
     private float stageStart;
+    private bool rained;
     private List<string>? pieces;
 
     private enum Stage
@@ -149,8 +150,6 @@ public sealed class PourReplayer : Component
         }
     }
 
-    private bool rained;
-
     protected override void OnDestroyed()
     {
         if (machine is not null)
@@ -159,16 +158,60 @@ public sealed class PourReplayer : Component
         }
     }
 
-    /// <summary>The next frame's game-time step, and its press or release before the machine's tick.</summary>
+    /// <summary>
+    /// The next frame's game-time step, and the one press or release that came before the machine's
+    /// own tick (a pointer's). Any slot stands for it: until the ticks are over only the machine's run
+    /// is read, and the tick's own presses and releases follow in the tick.
+    /// </summary>
     private void ReadyFrame()
     {
         PourRun frame = Frame;
         World.Time.ScriptedDeltaTime = frame.Step;
-        if (machine!.machineIsRunning != frame.RanAtTick)
+        if (machine!.machineIsRunning == frame.RanAtTick)
         {
-            Hold(frame.HeldSlots);
-            Settle(frame.RanAtTick);
+            return;
         }
+
+        if (frame.RanAtTick)
+        {
+            int slot = FirstSlot(frame.HeldSlots & ~held) is > 0 and var fresh ? fresh : FirstSlot(held);
+            if (slot > 0)
+            {
+                ButtonFor(slot)?.buttondownmethod(replay!.Record.Buttons[slot - 1]);
+                held |= 1 << (slot - 1);
+            }
+            else
+            {
+                machine.machineIsRunning = true;
+            }
+
+            return;
+        }
+
+        int gone = FirstSlot(held & ~frame.HeldSlots) is > 0 and var released ? released : FirstSlot(held);
+        if (gone > 0)
+        {
+            // Let go now even when the frame ends with it held again (pointer up, key still down): the tick takes it again.
+            ButtonFor(gone)?.ButtonUpmethod(replay!.Record.Buttons[gone - 1]);
+            held &= ~(1 << (gone - 1));
+        }
+        else
+        {
+            machine.StopIceCream();
+        }
+    }
+
+    private static int FirstSlot(int slots)
+    {
+        for (int slot = 1; slot <= 3; slot++)
+        {
+            if ((slots & (1 << (slot - 1))) != 0)
+            {
+                return slot;
+            }
+        }
+
+        return 0;
     }
 
     private bool NextFrame()
