@@ -137,8 +137,8 @@ public static class PourRecordJson
         }
 
         JsonElement speed = Array(root, "speed", 2, 2);
-        float start = Number(speed[0], "speed", 0f, MaxSpeed);
-        float end = Number(speed[1], "speed", 0f, MaxSpeed);
+        float start = Number(speed[0], "field \"speed\"", 0f, MaxSpeed);
+        float end = Number(speed[1], "field \"speed\"", 0f, MaxSpeed);
 
         List<string> pieces = Strings(root, "pieces", Flavours.Count, Flavours.Count, MaxPieceNameLength);
         for (int i = 0; i < Flavours.Count; i++)
@@ -280,7 +280,10 @@ public static class PourRecordJson
 
         if (number < min || number > max || (!allowZero && number <= 0f))
         {
-            throw new RecordFault($"{what} is {number.ToString(CultureInfo.InvariantCulture)}, outside {(allowZero ? "" : "above ")}{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+            string range = allowZero
+                ? $"outside {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}"
+                : $"not above {min.ToString(CultureInfo.InvariantCulture)} and at most {max.ToString(CultureInfo.InvariantCulture)}";
+            throw new RecordFault($"{what} is {number.ToString(CultureInfo.InvariantCulture)}, {range}");
         }
 
         return number;
