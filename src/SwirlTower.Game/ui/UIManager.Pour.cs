@@ -1,11 +1,54 @@
 using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
 using SwirlTower.Game.Replay;
 
 namespace SwirlTower.Game;
 
-/// <summary>The saved design's pour: the level's recorded input, cup and toppings, carried in the PNG.</summary>
+/// <summary>The saved design's pour: the level's recorded input, cup and toppings, carried in the PNG, and the gallery's way to replay it.</summary>
 public sealed partial class UIManager
 {
+    /// <summary>The design the large view shows (taken when it opened: pressing Replay selects the Replay button).</summary>
+    private string? designOnView;
+
+    /// <summary>The file of the gallery button just pressed, which the large view opens for; null when the press was not on one.</summary>
+    public string? DesignOnView()
+    {
+        designOnView = null;
+        SceneObject? pressed = EventSystem.Current?.CurrentSelected;
+        Transform? parent = pressed?.Transform.Parent;
+        if (pressed is null || parent is null || parent.SceneObject.Name != GalleryContentName)
+        {
+            return null;
+        }
+
+        int index = pressed.Transform.SiblingIndex;
+        designOnView = index < galleryFiles.Count ? galleryFiles[index] : null;
+        return designOnView;
+    }
+
+    /// <summary>Whether the design carries a pour that reads and whose level the game has.</summary>
+    public bool CanReplay(string file)
+    {
+        PourRecord? record = PourFile.Read(file, out _);
+        return record is not null && World.ResourceFolder.Load<SceneObject>(LevelManager.LevelFolder + record.Level) is not null;
+    }
+
+    /// <summary>The large view's Replay button: replays the design on view, then comes back to the gallery.</summary>
+    public void ReplayDesignOnView()
+    {
+        if (designOnView is not { } file)
+        {
+            return;
+        }
+
+        PourRecord? record = PourFile.Read(file, out string? problem);
+        if (record is null || PourReplay.Start(World, record, file, returnToGallery: true, out problem) is null)
+        {
+            Log.Warning($"Replay refused: {problem}.");
+        }
+    }
+
     /// <summary><paramref name="png"/> with this level's pour added, or unchanged when there is no whole pour to add (logged).</summary>
     private byte[] WithPour(byte[] png)
     {
