@@ -29,7 +29,8 @@ public static class ReplayOverlay
         cover.Color = Color.Clear;
         cover.RaycastTarget = true;
 
-        Image band = UiParts.Panel(root, "ReplayBand", UiParts.Top, new Vector2(0f, -110f), new Vector2(620f, 120f), Palette.PanelFill, 60f);
+        // Over the level label, which would name the player's own level.
+        Image band = UiParts.Panel(root, "ReplayBand", UiParts.Top, new Vector2(0f, -95f), new Vector2(600f, 150f), Palette.FrameFill, 60f);
         band.RaycastTarget = false;
         string level = replay.Record.LevelNumber.ToString(CultureInfo.InvariantCulture);
         Text title = UiParts.Label(band.Transform, TitleName, UiParts.Centre, Vector2.Zero, new Vector2(600f, 100f), "REPLAY  LEVEL " + level, 56f, Palette.TitleText);
