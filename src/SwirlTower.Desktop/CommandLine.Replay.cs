@@ -56,13 +56,28 @@ internal sealed partial class CommandLine
         CustomParser = ParseRecord,
     };
 
+    private readonly Option<string?> replayApng = new("--apng")
+    {
+        Description = $"Also write the replay as an animated PNG to FILE (half size, 30 frames a second, the first {ReplayClip.DefaultFrames / 30} s unless --record says how many frames)",
+        HelpName = "FILE",
+        CustomParser = static result => ParseOutputFile(result, "--apng"),
+    };
+
     private void AddReplayCommand()
     {
         replay.Arguments.Add(replayFile);
-        foreach (Option option in new Option[] { replayDataDir, replaySize, replayLevelsDir, replayLog, replayHeadless, replayReport, replayRecord })
+        foreach (Option option in new Option[] { replayDataDir, replaySize, replayLevelsDir, replayLog, replayHeadless, replayReport, replayRecord, replayApng })
         {
             replay.Options.Add(option);
         }
+
+        replay.Validators.Add(result =>
+        {
+            if (result.GetValue(replayHeadless) && result.GetResult(replayApng) is { Implicit: false })
+            {
+                result.AddError("--apng needs a window's pixels; it does not go with --headless.");
+            }
+        });
 
         replay.SetAction(_ => ExitOk);
         root.Subcommands.Add(replay);
@@ -89,7 +104,8 @@ internal sealed partial class CommandLine
             Log = result.GetValue(replayLog),
             Headless = result.GetValue(replayHeadless),
             ReportPath = result.GetValue(replayReport),
-            RecordFrames = result.GetValue(replayRecord),
+            RecordFrames = result.GetValue(replayRecord) ?? (result.GetValue(replayApng) is null ? null : ReplayClip.DefaultFrames),
+            ApngPath = result.GetValue(replayApng),
             Ads = AdMode.Off,
         };
     }

@@ -85,4 +85,7 @@ internal sealed record CommandLineOptions
 
     /// <summary>With the replay command: the design whose pour is replayed.</summary>
     public string? ReplayFile { get; init; }
+
+    /// <summary>With the replay command: where the replay's animated PNG goes.</summary>
+    public string? ApngPath { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using SwirlTower.Engine;
+using SwirlTower.Game;
 using SwirlTower.Game.Replay;
 
 namespace SwirlTower.Desktop;
@@ -76,6 +77,19 @@ internal sealed class ReplayRun
         output.WriteLine($"replay: {record.Level} (level {record.LevelNumber.ToString(c)}): {result.Pieces.Count.ToString(c)} pieces, match {result.Match.ToString(c)}%{(result.Finished ? "" : ", the path was not finished")}");
         output.WriteLine("pieces: " + string.Join(' ', result.Pieces));
         int exitCode = result.Finished ? CommandLine.ExitOk : CommandLine.ExitFailure;
+        if (options.ApngPath is { } clip)
+        {
+            int frames = world.Find("Main Camera")?.GetComponent<ScreenRecorder>()?.savingFrameNumber ?? 0;
+            if (ReplayClip.Write(Path.Combine(world.DataFolder ?? ".", ScreenRecorder.FolderName), frames, clip, error))
+            {
+                output.WriteLine($"clip: {clip} ({frames} frames)");
+            }
+            else
+            {
+                exitCode = CommandLine.ExitFailure;
+            }
+        }
+
         if (options.ReportPath is { } path)
         {
             try

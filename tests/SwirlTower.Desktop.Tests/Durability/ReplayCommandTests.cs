@@ -86,6 +86,19 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.DoesNotContain("Unhandled", result.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--apng needs a window's pixels", "replay", "d.png", "--headless", "--apng", "clip.png")]
+    [InlineData("--record wants a whole number", "replay", "d.png", "--record", "many")]
+    public void Replay_options_that_cannot_work_are_command_line_errors(string expected, params string[] args)
+    {
+        var error = new StringWriter();
+
+        int exitCode = Program.Run(args, TextWriter.Null, error);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Replay_without_a_file_is_a_command_line_error()
     {
