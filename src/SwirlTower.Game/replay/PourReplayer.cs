@@ -144,6 +144,9 @@ public sealed class PourReplayer : Component
                 {
                     rained = true;
                     cups.RainToppings(replay.Record.Toppings);
+
+                    // A replay shows the toppings; the strip to choose them is not for it.
+                    ui.MyparticleScrollView?.SetActive(false);
                 }
 
                 break;
