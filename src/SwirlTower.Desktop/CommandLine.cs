@@ -215,6 +215,7 @@ internal sealed partial class CommandLine
         stats.Options.Add(statsDataDir);
         stats.Options.Add(plot);
         root.Subcommands.Add(stats);
+        AddReplayCommand();
         stats.SetAction(_ => ExitOk);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
@@ -242,7 +243,7 @@ internal sealed partial class CommandLine
             return null;
         }
 
-        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action && result.Action != stats.Action)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action && result.Action != stats.Action && result.Action != replay.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -251,7 +252,7 @@ internal sealed partial class CommandLine
 
         (int Width, int Height)? windowSize = result.GetValue(size);
         exitCode = ExitOk;
-        return new CommandLineOptions
+        return WithReplay(result, new CommandLineOptions
         {
             DataDirectory = result.GetValue(statsDataDir) ?? result.GetValue(dataDir),
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
@@ -281,6 +282,6 @@ internal sealed partial class CommandLine
             HeadlessSaveDesigns = result.GetValue(headlessSaveDesigns),
             Ads = result.GetValue(ads),
             PlotPath = result.GetValue(plot),
-        };
+        });
     }
 }

@@ -82,4 +82,10 @@ internal sealed record CommandLineOptions
 
     /// <summary>Test-only: a headless run saves its designs (plain clears), so the save can be interrupted.</summary>
     public bool HeadlessSaveDesigns { get; init; }
+
+    /// <summary>With the replay command: the design whose pour is replayed.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>With the replay command: where the replay's animated PNG goes.</summary>
+    public string? ApngPath { get; init; }
 }

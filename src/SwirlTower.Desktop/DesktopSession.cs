@@ -7,6 +7,7 @@ using SwirlTower.Engine.Services;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
+using SwirlTower.Game.Replay;
 using SwirlTower.Game.Scenes;
 
 namespace SwirlTower.Desktop;
@@ -90,7 +91,8 @@ internal static class DesktopSession
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
-            World? world = options.Command is null ? new World { Store = store, DataFolder = data.Root } : null;
+            bool playsAWorld = options.Command is null || options.Command == CommandLine.ReplayCommand;
+            World? world = playsAWorld ? new World { Store = store, DataFolder = data.Root } : null;
             if (world is not null && options.Headless)
             {
                 world.LocalClock = HeadlessSession.FrameClock(world);
@@ -101,6 +103,12 @@ internal static class DesktopSession
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.
             GameContent? content = null;
+            PourRecord? replayed = null;
+            if (options.Command == CommandLine.ReplayCommand && (replayed = ReplayRun.Read(options, error)) is null)
+            {
+                return CommandLine.ExitFailure;
+            }
+
             if (world is not null)
             {
                 ProgressLog.Use(world, analytics);
@@ -112,7 +120,7 @@ internal static class DesktopSession
 
             if (options.Headless && world is not null)
             {
-                return HeadlessSession.Run(world, options, content, store, signals, error, prepare);
+                return HeadlessSession.Run(world, options, content, store, signals, error, prepare, ReplayRun.Attach(world, options, replayed));
             }
 
             RaylibPlatform platform;
@@ -151,10 +159,12 @@ internal static class DesktopSession
                 }
 
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
+                ReplayRun? replay = ReplayRun.Attach(world, options, replayed);
+                replay?.Start();
                 prepare?.Invoke(world);
 
                 var host = new GameHost(world, platform);
-                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
                 if (options.TimeFirstFrame)
                 {
                     Console.Out.WriteLine(Bench.StartupBench.FirstFrameLine());
@@ -165,7 +175,7 @@ internal static class DesktopSession
                     error.WriteLine("swirltower: the frame recorder did not finish writing in time; the last frames may be missing.");
                 }
 
-                int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
+                int exitCode = replay?.Finish(Console.Out, error) ?? autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
                 if (options.ScreenshotPath is { } path && !renderer.SaveLastFrame(path))
                 {
                     error.WriteLine($"swirltower: the screenshot '{path}' could not be written.");

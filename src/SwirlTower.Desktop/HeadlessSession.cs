@@ -25,7 +25,7 @@ internal static class HeadlessSession
     public static LocalClock FrameClock(World world) =>
         new(() => ClockStartTicks + (long)(world.Time.RealTimeSinceStartup * TimeSpan.TicksPerSecond));
 
-    public static int Run(World world, CommandLineOptions options, GameContent? content, IKeyValueStore store, ShutdownSignals signals, TextWriter error, Action<World>? prepare)
+    public static int Run(World world, CommandLineOptions options, GameContent? content, IKeyValueStore store, ShutdownSignals signals, TextWriter error, Action<World>? prepare, ReplayRun? replay = null)
     {
         world.MakeCurrent();
         world.Screen.Width = options.Width;
@@ -34,6 +34,7 @@ internal static class HeadlessSession
         renderer.DrawsScene = options.HeadlessSaveDesigns;
         AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
         world.Scenes.Load(options.Demo ? Demo.DemoScene.Name : BootScene.Name);
+        replay?.Start();
         prepare?.Invoke(world);
 
         IHostPlatform platform = options.HeadlessFrameRate is { } rate
@@ -41,9 +42,9 @@ internal static class HeadlessSession
             : new HeadlessPlatform { FrameTime = FrameTime };
         var host = new GameHost(world, platform);
 
-        host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
+        host.Run(options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
 
-        int exitCode = autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
+        int exitCode = replay?.Finish(Console.Out, error) ?? autoplay?.Finish(host.FramesRun, error) ?? CommandLine.ExitOk;
         store.Save();
         return exitCode;
     }

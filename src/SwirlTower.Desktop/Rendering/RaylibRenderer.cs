@@ -219,7 +219,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         if (target is { } texture)
         {
             Raylib.BeginTextureMode(texture);
+            return;
         }
+
+        // Straight into the window: a camera drawn before left its perspective matrices in place
+        // (a texture target resets them itself), and the UI would be drawn through them.
+        Rlgl.DrawRenderBatchActive();
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private static void End(RenderTexture2D? target)

@@ -50,11 +50,25 @@ public sealed class GameTime
     /// <summary>Physics steps run at most this many times per frame so a long frame cannot snowball.</summary>
     public int MaximumPhysicsStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// When set, every frame advances game time by exactly this (not scaled, not capped), whatever
+    /// the real frame took: a replay plays its recorded steps this way. Real time runs on as ever.
+    /// </summary>
+    public float? ScriptedDeltaTime { get; set; }
+
     internal void Advance(float realFrameTime)
     {
         realFrameTime = MathF.Max(0f, realFrameTime);
         RealTimeSinceStartup += realFrameTime;
         RealDeltaTime = MathF.Min(realFrameTime, MaximumRealDeltaTime);
+        if (ScriptedDeltaTime is float scripted)
+        {
+            UnscaledDeltaTime = DeltaTime = MathF.Max(0f, scripted);
+            time += DeltaTime;
+            FrameCount++;
+            return;
+        }
+
         UnscaledDeltaTime = MathF.Min(realFrameTime, MaximumDeltaTime);
         DeltaTime = UnscaledDeltaTime * MathF.Max(0f, TimeScale);
         time += DeltaTime;

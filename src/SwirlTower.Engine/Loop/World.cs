@@ -14,7 +14,7 @@ namespace SwirlTower.Engine;
 /// <see cref="Frame"/> runs one frame in this fixed order, which the game relies on:
 /// 0. a scene load requested for "the next frame" is applied;
 /// 1. input is latched and the UI event system delivers press, release and click;
-/// 2. game time advances by min(real frame time, MaximumDeltaTime) x TimeScale;
+/// 2. game time advances by min(real frame time, MaximumDeltaTime) x TimeScale (by GameTime.ScriptedDeltaTime instead while a replay sets it);
 /// 3. physics ticks run once per whole physics step that elapsed (bounded per frame);
 /// 4. components not yet started start (a start that is a routine runs its first step now);
 /// 5. frame ticks of every active, enabled component, in creation order;

@@ -47,9 +47,23 @@ public sealed class GenerateCreamButton : Component
         (button3, isnameofbutton3) = SlotButton(ThirdIceCreamButtonParent);
     }
 
-    public void ButtonDown() => buttondownmethod(isnameofbutton);
+    public void ButtonDown()
+    {
+        if (!HeldByReplay)
+        {
+            buttondownmethod(isnameofbutton);
+        }
+    }
 
-    public void ButtonUp() => ButtonUpmethod(isnameofbutton);
+    public void ButtonUp()
+    {
+        if (!HeldByReplay)
+        {
+            ButtonUpmethod(isnameofbutton);
+        }
+    }
+
+    private bool HeldByReplay => machine is { pouredByReplay: true };
 
     public void buttondownmethod(string name)
     {
@@ -136,6 +150,11 @@ public sealed class GenerateCreamButton : Component
         if (isplayingbackward)
         {
             StartRoutine(StartBackwardBlueStick());
+        }
+
+        if (HeldByReplay)
+        {
+            return;
         }
 
         PollKey(Key.A, isnameofbutton1);

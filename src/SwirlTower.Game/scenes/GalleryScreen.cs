@@ -112,6 +112,7 @@ public static class GalleryScreen
         large.RaycastTarget = true;
         Button back = CupShopScreen.RoundButton(large.Transform, BackButtonName, UiParts.TopLeft, new Vector2(90f, -80f), "<", Palette.BarFill);
         back.OnClick.AddListener(ui.OnCloseClickArrow_designedCake_CupSingle_SelectionViewfromGallery);
+        GalleryReplayButton.Build(ui, large.SceneObject);
         large.SceneObject.SetActive(false);
         return large.SceneObject;
     }

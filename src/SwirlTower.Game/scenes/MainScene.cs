@@ -3,6 +3,7 @@ using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
 using SwirlTower.Game.Content;
+using SwirlTower.Game.Replay;
 
 namespace SwirlTower.Game.Scenes;
 
@@ -14,6 +15,8 @@ public static class MainScene
 
     public static void Build(World world, GameContent content)
     {
+        // First of all components: its tick must come before the machine's.
+        new SceneObject(PourTape.SceneObjectName).AddComponent<PourTape>().levelFiles = content.Levels.Levels;
         Camera camera = PlayStage.BuildCamera("Main Camera", 0f);
         Camera snapper = StageDressing.BuildSnapper("Camera_Snapper", 1f, withBackdrop: true);
         Camera snapperOne = StageDressing.BuildSnapper("Camera_Snapper_one", 2f, withBackdrop: false);

@@ -180,7 +180,7 @@ public sealed partial class UIManager
             yield break;
         }
 
-        byte[] png = shot.EncodeToPng();
+        byte[] png = WithPour(shot.EncodeToPng());
         yield return Wait.Seconds(2f);
 
         string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);

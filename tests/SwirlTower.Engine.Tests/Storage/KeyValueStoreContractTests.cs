@@ -2,12 +2,12 @@ using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Engine.Tests.Storage;
 
-/// <summary>Behaviour both stores share; each test runs against the in-memory and the SQLite store.</summary>
+/// <summary>Behaviour the stores share; each test runs against the in-memory, the SQLite and the overlay store.</summary>
 public sealed class KeyValueStoreContractTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public static TheoryData<string> Stores => ["memory", "sqlite"];
+    public static TheoryData<string> Stores => ["memory", "sqlite", "overlay"];
 
     public void Dispose() => folder.Dispose();
 
@@ -89,6 +89,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
     private IKeyValueStore Create(string kind) => kind switch
     {
         "memory" => new InMemoryKeyValueStore(),
+        "overlay" => new OverlayKeyValueStore(new InMemoryKeyValueStore()),
         _ => new SqliteKeyValueStore(folder.File("prefs.db")),
     };
 }
