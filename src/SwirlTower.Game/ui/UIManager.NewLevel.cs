@@ -42,6 +42,7 @@ public sealed partial class UIManager
         Destroy(Find(LevelManager.LevelInstanceName));
         Show(_objToScreenshot, false);
         ReleaseCaptures();
+        StartLevelCoinTally();
         isbuttondecoratedclick = false;
         Show(levelCompletedPopup, false);
         int level = lvlManager?.currentLevel ?? 0;
