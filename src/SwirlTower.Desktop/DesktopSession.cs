@@ -52,8 +52,12 @@ internal static class DesktopSession
     /// <summary>How long a closing window waits for the recorder to write what it has queued.</summary>
     private static readonly TimeSpan RecorderDrainTimeout = TimeSpan.FromMinutes(2);
 
+    /// <summary>The exceptions counted before this run began; the report counts the run's own from here, store open included.</summary>
+    public static long ExceptionsAtStart { get; private set; }
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
+        ExceptionsAtStart = Log.ExceptionCount;
         bool wasForced = Log.Forced;
         Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
@@ -68,6 +72,15 @@ internal static class DesktopSession
             catch (Exception exception) when (exception is IOException or InvalidOperationException or UnauthorizedAccessException or ArgumentException)
             {
                 error.WriteLine($"swirltower: {exception.Message}");
+                return CommandLine.ExitFailure;
+            }
+
+            // Two games on one folder would each overwrite the other's progress; the second one stops here.
+            string? refusal = null;
+            using DataFolderLock? folderLock = options.Command is null ? DataFolderLock.TryTake(data.Root, out refusal) : null;
+            if (options.Command is null && folderLock is null)
+            {
+                error.WriteLine($"swirltower: {refusal}");
                 return CommandLine.ExitFailure;
             }
 

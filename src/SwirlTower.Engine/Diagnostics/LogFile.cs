@@ -36,7 +36,7 @@ public sealed class LogFile
 
     public void Write(LogLevel level, string message)
     {
-        string stamp = new DateTime(LocalClock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        string stamp = new DateTime(LocalClock.RecordTicks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         byte[] line = Utf8NoBom.GetBytes($"{stamp} [{level}] {message}\n");
         lock (gate)
         {

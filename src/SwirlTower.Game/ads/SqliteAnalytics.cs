@@ -49,7 +49,7 @@ public sealed class SqliteAnalytics : IProgressLog, IDisposable
             return;
         }
 
-        string time = new DateTime(LocalClock.Ticks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        string time = new DateTime(LocalClock.RecordTicks).ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
         try
         {
             database.Append(new AnalyticsRow(time, ProgressionKind, StatusText(status), world, stage, level, score));

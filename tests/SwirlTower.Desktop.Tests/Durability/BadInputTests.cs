@@ -37,7 +37,7 @@ public sealed class BadInputTests : IDisposable
         { "prefs.db of random bytes", t => t.WriteData("prefs.db", Noise(4096)), [], 0, "is damaged", 0 },
         { "prefs.db cut short", t => t.CutStore(), [], 0, "moved it to", 0 },
         { "prefs.db of zero length", t => t.WriteData("prefs.db", []), [], 0, null, 0 },
-        { "prefs.db is a folder", t => Directory.CreateDirectory(Path.Combine(t.Data, "prefs.db")), [], 0, "progress will not be kept", 0 },
+        { "prefs.db is a folder", t => Directory.CreateDirectory(Path.Combine(t.Data, "prefs.db")), [], 0, "Progress can't be saved: prefs.db is a folder", 0 },
         { "prefs.db of another program", t => t.Sql("CREATE TABLE users (id INTEGER, name TEXT)"), [], 0, "is not this game's store", 0 },
         { "a negative balance", t => t.Store(s => s.SetInt("highscorestring", -500)), [], 0, "\"highscorestring\" is -500", 0 },
         { "a level of -1", t => t.Store(s => s.SetInt("currentlevel", -1)), [], 0, "\"currentlevel\" is -1", 0 },

@@ -8,13 +8,13 @@ namespace SwirlTower.Engine.Tests.Core;
 public sealed class LogTests : IDisposable
 {
     private readonly TempFolder folder = new();
-    private readonly Func<long> previousClock = LocalClock.Source;
+    private readonly Func<long> previousClock = LocalClock.RecordSource;
     private readonly bool previousForced = Log.Forced;
     private readonly Action<LogLevel, string>? previousProblems = Log.ProblemSink;
 
     public void Dispose()
     {
-        LocalClock.Source = previousClock;
+        LocalClock.RecordSource = previousClock;
         Log.Forced = previousForced;
         Log.ProblemSink = previousProblems;
         folder.Dispose();
@@ -65,7 +65,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void The_log_file_appends_timestamped_lines_and_rotates_once_past_its_limit()
     {
-        LocalClock.Source = () => new DateTime(2025, 3, 4, 5, 6, 7).Ticks;
+        LocalClock.RecordSource = () => new DateTime(2025, 3, 4, 5, 6, 7).Ticks;
         var file = new LogFile(folder.File("swirltower.log"), maxBytes: 200);
 
         file.Write(LogLevel.Warning, "first");

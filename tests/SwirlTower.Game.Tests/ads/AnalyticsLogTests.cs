@@ -9,12 +9,12 @@ namespace SwirlTower.Game.Tests.ads;
 public sealed class AnalyticsLogTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "swirl-analytics-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<long> clockBefore = LocalClock.Source;
+    private readonly Func<long> clockBefore = LocalClock.RecordSource;
 
     public AnalyticsLogTests()
     {
         Directory.CreateDirectory(folder);
-        LocalClock.Source = () => new DateTime(2026, 5, 4, 13, 14, 15).Ticks;
+        LocalClock.RecordSource = () => new DateTime(2026, 5, 4, 13, 14, 15).Ticks;
     }
 
     private string DbPath => Path.Combine(folder, AnalyticsDatabase.FileName);
@@ -86,7 +86,7 @@ public sealed class AnalyticsLogTests : IDisposable
 
     public void Dispose()
     {
-        LocalClock.Source = clockBefore;
+        LocalClock.RecordSource = clockBefore;
         SqliteConnection.ClearAllPools();
         Directory.Delete(folder, recursive: true);
     }

@@ -103,11 +103,12 @@ public sealed class CaptureTests : IDisposable
     }
 
     [Fact]
-    public void With_no_data_folder_nothing_is_written_and_the_shot_stays_pending()
+    public void With_no_data_folder_nothing_is_written_and_the_shot_is_released()
     {
         using DecorateScene scene = DecorateScene.Create(dataFolder: null, withCupController: false);
         scene.Ui.CaptureSaveDesignedCake_method();
         scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
         using var log = new LogCapture();
 
         scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
@@ -115,7 +116,8 @@ public sealed class CaptureTests : IDisposable
 
         Assert.True(log.Has("no data folder"));
         Assert.Null(scene.Ui.LastSavedDesignPath);
-        Assert.False(scene.Ui.ss!.IsDestroyed);
+        Assert.True(shot.IsDestroyed);
+        Assert.Null(scene.Ui.ss);
         Assert.Empty(Directory.GetFileSystemEntries(dataFolder));
     }
 
