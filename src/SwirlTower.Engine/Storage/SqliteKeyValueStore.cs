@@ -24,6 +24,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private bool inTransaction;
 
+    // Every failed write, told or not; a transaction with one of them is rolled back.
+    private long failedWrites;
+
     private PrefsDatabase? database;
 
     /// <summary>Opens the store at <paramref name="path"/>, creating the file when missing. The folder must exist.</summary>
@@ -149,6 +152,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
         PrefsDatabase db = Database;
         inTransaction = true;
+        long failuresBefore = failedWrites;
         bool begun = TryWrite(db.Begin, "begin writing together");
         try
         {
@@ -157,7 +161,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         finally
         {
             inTransaction = false;
-            if (begun && !TryWrite(db.Commit, "commit writes made together"))
+            // All or none: one write that failed takes the others back with it.
+            bool allWritten = begun && failedWrites == failuresBefore;
+            if (begun && (!allWritten || !TryWrite(db.Commit, "commit writes made together")))
             {
                 RollBack(db);
             }
@@ -250,6 +256,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     // ones after it, until a write gets through again, would only repeat it.
     private void NoteFailed(SqliteException exception, string what)
     {
+        failedWrites++;
         if (SaveProblem is not null)
         {
             return;

@@ -62,8 +62,11 @@ public sealed class BadInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    private static readonly HashSet<string> ProgressNotSaved = ["prefs.db is a folder"];
+
     [Theory]
     [MemberData(nameof(Cases))]
+
     public void Bad_input_gives_a_clear_message_or_a_log_line_and_never_an_unhandled_exception(
         string name, Action<BadInputTests> spoil, string[] extra, int exitCode, string? said, int? coinsAtStart)
     {
@@ -92,7 +95,8 @@ public sealed class BadInputTests : IDisposable
         }
 
         using JsonDocument played = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(0, played.RootElement.GetProperty("errors").GetInt64());
+        // Progress that cannot be saved is an error the report counts; the other cases are mended quietly.
+        Assert.Equal(ProgressNotSaved.Contains(name) ? 1 : 0, played.RootElement.GetProperty("errors").GetInt64());
         JsonElement levels = played.RootElement.GetProperty("levels");
         Assert.Equal(1, levels.GetArrayLength());
         Assert.Equal(coinsAtStart, levels[0].GetProperty("coinsBefore").GetInt32());
