@@ -233,14 +233,19 @@ internal sealed class PrefsDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
-    internal string QueryPragma(string name)
+    internal string QueryPragma(string name, long value) => QueryPragma(name + " = " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), checkedName: name);
+
+    internal string QueryPragma(string name) => QueryPragma(name, checkedName: name);
+
+    private string QueryPragma(string pragma, string checkedName)
     {
+        string name = checkedName;
         if (name.Length == 0 || !name.All(c => char.IsAsciiLetterLower(c) || c == '_'))
         {
             throw new ArgumentException($"\"{name}\" is not a pragma name.", nameof(name));
         }
 
-        return Scalar(connection, $"PRAGMA {name}");
+        return Scalar(connection, $"PRAGMA {pragma}");
     }
 
     public void Dispose()

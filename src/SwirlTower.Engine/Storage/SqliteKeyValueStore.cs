@@ -195,6 +195,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     internal string QueryPragma(string name) => Database.QueryPragma(name);
 
+    /// <summary>Caps the file at <paramref name="pages"/> pages: SQLite then fails writes that need more as a full disk would.</summary>
+    internal void LimitPages(long pages) => Database.QueryPragma("max_page_count", pages);
+
     private PrefsDatabase Database => database ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
 
     private void Persist(Write write, string key, int intValue, string? stringValue)
