@@ -122,6 +122,45 @@ public sealed class CaptureTests : IDisposable
     }
 
     [Fact]
+    public void A_save_that_failed_is_not_written_later_by_an_undecorated_level()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        string blocker = Path.Combine(dataFolder, "SavedCakeDesign");
+        File.WriteAllText(blocker, "a file where the folder belongs");
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(scene.Now + 5);
+        Assert.Null(scene.Ui.LastSavedDesignPath);
+        Assert.True(shot.IsDestroyed);
+
+        // The next level is not decorated: its thank-you finds no shot and writes nothing.
+        File.Delete(blocker);
+        using var log = new LogCapture();
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(scene.Now + 5);
+
+        Assert.True(log.Has("no decorated shot is pending"));
+        Assert.Null(scene.Ui.LastSavedDesignPath);
+        Assert.False(Directory.Exists(blocker) && Directory.EnumerateFileSystemEntries(blocker).Any());
+    }
+
+    [Fact]
+    public void A_level_load_releases_a_decorated_shot_that_was_never_saved()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
+
+        scene.Ui.NewLevelLoaded();
+
+        Assert.True(shot.IsDestroyed);
+        Assert.Null(scene.Ui.ss);
+    }
+
+    [Fact]
     public void A_device_that_draws_no_scene_writes_no_design_releases_the_shot_and_says_so_once()
     {
         using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
