@@ -16,10 +16,10 @@ internal static class SaveNotice
         SceneObject holder = UiParts.Stretch(canvas, SaveProblemNotice.SceneObjectName);
         SaveProblemNotice notice = holder.AddComponent<SaveProblemNotice>();
         // Between the settings column and the target picture, so it hides no control; taps go through it.
-        Image pill = UiParts.Panel(holder.Transform, "panel", UiParts.Top, new Vector2(-80f, -228f), new Vector2(560f, 112f), Backing, 28f);
+        Image pill = UiParts.Panel(holder.Transform, "panel", UiParts.Top, new Vector2(-83f, -228f), new Vector2(520f, 112f), Backing, 28f);
         pill.RaycastTarget = false;
-        UiParts.Label(pill.Transform, "heading", UiParts.Centre, new Vector2(0f, 22f), new Vector2(540f, 44f), SaveProblemNotice.Heading, 28f, Warm).RaycastTarget = false;
-        notice.causeText = UiParts.Label(pill.Transform, "cause", UiParts.Centre, new Vector2(0f, -22f), new Vector2(540f, 44f), string.Empty, 26f, Color.White, bold: false);
+        UiParts.Label(pill.Transform, "heading", UiParts.Centre, new Vector2(0f, 22f), new Vector2(500f, 44f), SaveProblemNotice.Heading, 28f, Warm).RaycastTarget = false;
+        notice.causeText = UiParts.Label(pill.Transform, "cause", UiParts.Centre, new Vector2(0f, -22f), new Vector2(500f, 44f), string.Empty, 26f, Color.White, bold: false);
         notice.causeText.RaycastTarget = false;
         notice.panel = pill.SceneObject;
         pill.SceneObject.SetActive(false);
