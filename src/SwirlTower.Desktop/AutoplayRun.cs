@@ -13,7 +13,7 @@ internal sealed class AutoplayRun
 {
     private readonly World world;
     private readonly CommandLineOptions options;
-    private readonly long errorsAtStart = Log.ErrorCount;
+    private readonly long errorsAtStart = DesktopSession.ErrorsAtStart;
 
     /// <summary>Managed memory is measured (after a full collection) once this many levels are done, and again at the end.</summary>
     public const int EarlyMemoryLevel = 10;

@@ -67,8 +67,12 @@ internal static class DesktopSession
         }
     }
 
+    /// <summary>The error lines counted before this run began; the report counts the run's own from here, store open included.</summary>
+    public static long ErrorsAtStart { get; private set; }
+
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
+        ErrorsAtStart = Log.ErrorCount;
         bool wasForced = Log.Forced;
         Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
@@ -87,6 +91,15 @@ internal static class DesktopSession
                 return CommandLine.ExitFailure;
             }
 
+            // Two games on one folder would each overwrite the other's progress; the second one stops here.
+            string? refusal = null;
+            using DataFolderLock? folderLock = options.Command is null ? DataFolderLock.TryTake(data.Root, out refusal) : null;
+            if (options.Command is null && folderLock is null)
+            {
+                error.WriteLine($"swirltower: {refusal}");
+                return CommandLine.ExitFailure;
+            }
+
             var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
@@ -98,7 +111,8 @@ internal static class DesktopSession
                 world.LocalClock = HeadlessSession.FrameClock(world);
             }
 
-            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName), world?.LocalClock ?? LocalClock.Wall);
+            // Analytics rows are records for people: they carry the real time, also in a headless run.
+            using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName), LocalClock.Wall);
 
             // The game's content and levels are made before the window opens, so a bad level file
             // stops the start with its message and no window flashes up.

@@ -51,6 +51,20 @@ public static class Log
         Write(LogLevel.Error, Forced ? detailed : line, detailed);
     }
 
+    /// <summary>
+    /// A failure the player must hear of even while the log is off (progress that cannot be saved):
+    /// always to <see cref="Sink"/> (standard error), to the problem sink (the log file), and counted
+    /// with the exceptions and the error lines.
+    /// </summary>
+    public static void Alert(Exception exception, string context)
+    {
+        Interlocked.Increment(ref exceptionCount);
+        Interlocked.Increment(ref errorCount);
+        string line = $"{context}: {exception.GetType().Name}: {exception.Message}";
+        Sink(LogLevel.Error, line);
+        ProblemSink?.Invoke(LogLevel.Error, exception.StackTrace is { } trace ? $"{line}\n{trace}" : line);
+    }
+
     private static void Write(LogLevel level, string message, string problemMessage)
     {
         if (level == LogLevel.Error)

@@ -30,6 +30,18 @@ public interface IKeyValueStore : IDisposable
     {
     }
 
+    /// <summary>
+    /// Runs <paramref name="writes"/> so that a store with a file commits them together: after a crash
+    /// the file holds all of them or none. A store without a file just runs them.
+    /// </summary>
+    void WriteTogether(Action writes) => writes();
+
+    /// <summary>
+    /// Why progress is not reaching the disk, in the player's words ("the disk is full"); null while
+    /// it is (and always for a store that has no file to reach).
+    /// </summary>
+    string? SaveProblem => null;
+
     /// <summary>Pushes everything written so far into the main storage file.</summary>
     void Save();
 }

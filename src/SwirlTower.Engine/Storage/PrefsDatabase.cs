@@ -124,6 +124,20 @@ internal sealed class PrefsDatabase : IDisposable
 
     public void DeleteAll() => Execute(connection, "DELETE FROM prefs");
 
+    /// <summary>Starts a transaction; the writes after it are committed by <see cref="Commit"/> as one.</summary>
+    public void Begin() => Execute(connection, "BEGIN IMMEDIATE");
+
+    public void Commit() => Execute(connection, "COMMIT");
+
+    /// <summary>Ends an open transaction without its writes; does nothing when none is open (SQLite may have rolled it back itself).</summary>
+    public void RollBackIfOpen()
+    {
+        if (SQLitePCL.raw.sqlite3_get_autocommit(connection.Handle) == 0)
+        {
+            Execute(connection, "ROLLBACK");
+        }
+    }
+
     /// <summary>Copies the write-ahead log into the main file. Returns false when readers kept it from finishing.</summary>
     public bool Checkpoint()
     {
@@ -219,14 +233,19 @@ internal sealed class PrefsDatabase : IDisposable
         command.ExecuteNonQuery();
     }
 
-    internal string QueryPragma(string name)
+    internal string QueryPragma(string name, long value) => QueryPragma(name + " = " + value.ToString(System.Globalization.CultureInfo.InvariantCulture), checkedName: name);
+
+    internal string QueryPragma(string name) => QueryPragma(name, checkedName: name);
+
+    private string QueryPragma(string pragma, string checkedName)
     {
+        string name = checkedName;
         if (name.Length == 0 || !name.All(c => char.IsAsciiLetterLower(c) || c == '_'))
         {
             throw new ArgumentException($"\"{name}\" is not a pragma name.", nameof(name));
         }
 
-        return Scalar(connection, $"PRAGMA {name}");
+        return Scalar(connection, $"PRAGMA {pragma}");
     }
 
     public void Dispose()

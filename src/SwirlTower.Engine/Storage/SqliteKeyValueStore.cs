@@ -22,6 +22,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     private bool copyKept;
 
+    private bool inTransaction;
+
+    // Every failed write, told or not; a transaction with one of them is rolled back.
+    private long failedWrites;
+
     private PrefsDatabase? database;
 
     /// <summary>Opens the store at <paramref name="path"/>, creating the file when missing. The folder must exist.</summary>
@@ -37,9 +42,14 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Full path of the store's file.</summary>
     public string Path { get; }
 
+    /// <summary>Why the last write did not reach the file; null once one does again.</summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>
-    /// Opens the store at <paramref name="path"/>; when that cannot be done at all, logs why and returns an
-    /// in-memory store so the game still runs (progress is then not kept past this run).
+    /// Opens the store at <paramref name="path"/>. When it cannot be opened for writing (a read-only
+    /// data folder, a path too long for SQLite, a full disk), says why once (standard error and the
+    /// log) and returns a store in memory that starts from whatever the file holds, read from a copy,
+    /// so the player keeps their level and coins for this run even though nothing can be saved.
     /// </summary>
     public static IKeyValueStore OpenOrInMemory(string path)
     {
@@ -49,8 +59,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Exception(exception, $"Key-value store '{path}' could not be opened; progress will not be kept this run");
-            return new InMemoryKeyValueStore();
+            string cause = SaveFailure.Cause(exception, System.IO.Path.GetFullPath(path));
+            var store = new UnsavedKeyValueStore(cause);
+            bool read = StoredCopy.TryLoad(path, store.Values);
+            string kept = read ? "; the progress stored there is played on" : "";
+            string length = System.IO.Path.GetFullPath(path).Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Log.Alert(exception, $"Progress can't be saved: {cause} (the store '{path}', {length} characters, could not be opened for writing{kept})");
+            return store;
         }
     }
 
@@ -125,9 +140,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
     }
 
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        ObjectDisposedException.ThrowIf(database is null, this);
+        if (inTransaction)
+        {
+            writes();
+            return;
+        }
+
+        PrefsDatabase db = Database;
+        inTransaction = true;
+        long failuresBefore = failedWrites;
+        bool begun = TryWrite(db.Begin, "begin writing together");
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            inTransaction = false;
+            // All or none: one write that failed takes the others back with it.
+            bool allWritten = begun && failedWrites == failuresBefore;
+            if (begun && (!allWritten || !TryWrite(db.Commit, "commit writes made together")))
+            {
+                RollBack(db);
+            }
+        }
+    }
+
     public void Save()
     {
         ObjectDisposedException.ThrowIf(database is null, this);
+        // A checkpoint that finishes proves nothing about the writes before it, so it never clears a problem.
         try
         {
             if (!Database.Checkpoint())
@@ -137,7 +183,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         catch (SqliteException exception)
         {
-            Log.Exception(exception, $"Key-value store '{Path}': save failed");
+            NoteFailed(exception, "save");
         }
     }
 
@@ -148,6 +194,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     }
 
     internal string QueryPragma(string name) => Database.QueryPragma(name);
+
+    /// <summary>Caps the file at <paramref name="pages"/> pages: SQLite then fails writes that need more as a full disk would.</summary>
+    internal void LimitPages(long pages) => Database.QueryPragma("max_page_count", pages);
 
     private PrefsDatabase Database => database ?? throw new ObjectDisposedException(nameof(SqliteKeyValueStore));
 
@@ -168,13 +217,68 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 case Write.DeleteKey: db.DeleteKey(key); break;
                 case Write.DeleteAll: db.DeleteAll(); break;
             }
+
+            NoteSaved();
         }
         catch (SqliteException exception)
         {
-            // The value stays in memory for this run; the game carries on. A file that went bad
-            // is caught by the integrity check at the next open.
-            Log.Exception(exception, $"Key-value store '{Path}': could not write key \"{key}\"");
+            // The value stays in memory for this run; the game carries on and tries again at the
+            // next write. A file that went bad is caught by the integrity check at the next open.
+            NoteFailed(exception, $"write key \"{key}\"");
         }
+    }
+
+    private void RollBack(PrefsDatabase db)
+    {
+        try
+        {
+            db.RollBackIfOpen();
+        }
+        catch (SqliteException exception)
+        {
+            Log.Exception(exception, $"Key-value store '{Path}': could not roll back writes made together");
+        }
+    }
+
+    private bool TryWrite(Action write, string what)
+    {
+        try
+        {
+            write();
+            NoteSaved();
+            return true;
+        }
+        catch (SqliteException exception)
+        {
+            NoteFailed(exception, what);
+            return false;
+        }
+    }
+
+    // The first failure of a stretch is told (standard error, the log, the report's errors); the
+    // ones after it, until a write gets through again, would only repeat it.
+    private void NoteFailed(SqliteException exception, string what)
+    {
+        failedWrites++;
+        if (SaveProblem is not null)
+        {
+            return;
+        }
+
+        SaveProblem = SaveFailure.Cause(exception, Path);
+        Log.Alert(exception, $"Progress can't be saved: {SaveProblem} (could not {what} in '{Path}')");
+    }
+
+    private void NoteSaved()
+    {
+        // Inside a transaction nothing is saved until its commit.
+        if (SaveProblem is null || inTransaction)
+        {
+            return;
+        }
+
+        SaveProblem = null;
+        Log.Warning($"Key-value store '{Path}': progress is being saved again.");
     }
 
     private PrefsDatabase OpenOrReplace()

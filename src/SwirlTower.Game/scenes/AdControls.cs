@@ -26,7 +26,7 @@ internal static class AdControls
         {
             Button coins = UiParts.GlossyButton(offer.Transform, my_networkA_ad.CoinButtonName, UiParts.Centre, new Vector2(335f, 60f), new Vector2(190f, 190f), Violet, string.Empty, 40f);
             UiParts.Label(coins.Transform, "watch", UiParts.Centre, new Vector2(0f, 28f), new Vector2(180f, 60f), "Video", 44f, Color.White);
-            UiParts.Label(coins.Transform, "reward", UiParts.Centre, new Vector2(0f, -32f), new Vector2(180f, 60f), "+coins", 40f, Color.White);
+            ui.VideoRewardText = UiParts.Label(coins.Transform, "reward", UiParts.Centre, new Vector2(0f, -32f), new Vector2(180f, 60f), "+coins", 40f, Color.White);
             coins.OnClick.AddListener(ads.clickedbuttonName);
             coins.OnClick.AddListener(ads.ShowRewardedVideoToGet500coins);
         }

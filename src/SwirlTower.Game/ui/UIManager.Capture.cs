@@ -166,52 +166,59 @@ public sealed partial class UIManager
             yield break;
         }
 
-        if (World.Graphics is { DrawsScene: false })
-        {
-            // A device that only clears has no picture of the dessert to keep; saving its clear would pass one off.
-            if (!designSkipNoted)
-            {
-                designSkipNoted = true;
-                Log.Info("Saving the design: the graphics device draws no scene (headless), so designs are not written.");
-            }
-
-            shot.Destroy();
-            ss = null;
-            yield break;
-        }
-
-        byte[] png = WithPour(shot.EncodeToPng());
-        yield return Wait.Seconds(2f);
-
-        string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
-        string? folder = SavedDesignFolder();
-        if (folder is null)
-        {
-            // An error, not a warning: the player's dessert is lost, and a run's report counts it.
-            Log.Error("Saving the design: there is no saved-designs folder to write it to; it is not saved.");
-            yield break;
-        }
-
-        string path = Path.Combine(folder, SavedDesignFilePrefix + ticks + ".png");
+        // The shot belongs to this save alone and is released when it ends, written or not, so a save
+        // that fails can never be written later under another level. A save the level load cuts
+        // short is released there (see ReleaseCaptures).
         try
         {
-            // Written under a temporary name and renamed into place: a crash never leaves half a picture.
-            SafeFile.WriteAllBytes(path, png);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Saving the design to '{path}' failed: {e.Message}");
-            yield break;
-        }
+            if (World.Graphics is { DrawsScene: false })
+            {
+                // A device that only clears has no picture of the dessert to keep; saving its clear would pass one off.
+                if (!designSkipNoted)
+                {
+                    designSkipNoted = true;
+                    Log.Info("Saving the design: the graphics device draws no scene (headless), so designs are not written.");
+                }
 
-        LastSavedDesignPath = path;
-        yield return Wait.Seconds(2f);
+                yield break;
+            }
 
-        Log.Info("SavedCakeDesign Path : " + path);
-        shot.Destroy();
-        if (ReferenceEquals(ss, shot))
+            byte[] png = WithPour(shot.EncodeToPng());
+            yield return Wait.Seconds(2f);
+
+            string ticks = World.LocalClock.Ticks.ToString(CultureInfo.InvariantCulture);
+            string? folder = SavedDesignFolder();
+            if (folder is null)
+            {
+                // An error, not a warning: the player's dessert is lost, and a run's report counts it.
+                Log.Error("Saving the design: there is no saved-designs folder to write it to; it is not saved.");
+                yield break;
+            }
+
+            string path = Path.Combine(folder, SavedDesignFilePrefix + ticks + ".png");
+            try
+            {
+                // Written under a temporary name and renamed into place: a crash never leaves half a picture.
+                SafeFile.WriteAllBytes(path, png);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Saving the design to '{path}' failed: {e.Message}");
+                yield break;
+            }
+
+            LastSavedDesignPath = path;
+            yield return Wait.Seconds(2f);
+
+            Log.Info("SavedCakeDesign Path : " + path);
+        }
+        finally
         {
-            ss = null;
+            shot.Destroy();
+            if (ReferenceEquals(ss, shot))
+            {
+                ss = null;
+            }
         }
     }
 

@@ -136,16 +136,24 @@ public sealed partial class UIManager
             yield return Wait.Seconds(0.025f);
         }
 
-        setCupCounterInitialprogress();
-        if (levels.CupCounterInitialprogress == CupProgressFull)
+        if (levels.CupCounterInitialprogress != CupProgressFull)
         {
+            setCupCounterInitialprogress();
+            yield break;
+        }
+
+        // 100, the next preview and the restart at 0 are committed as one: a kill between them must
+        // not leave 100 stored, from which the counter would climb past 100 for good.
+        World.Store.WriteTogether(() =>
+        {
+            setCupCounterInitialprogress();
             cakecuptounlocknumber = cakecuptounlocknumber + 1 < CakeCupsToUnlock.Count ? cakecuptounlocknumber + 1 : 0;
             // Stored now, so closing the game before the next level keeps the new preview.
             SetCakeCupTypeToUnlock();
             levels.CupCounterInitialprogress = 0;
             setCupCounterInitialprogress();
-            StartRoutine(AnimateInstantiateNewCakeCup());
-        }
+        });
+        StartRoutine(AnimateInstantiateNewCakeCup());
     }
 
     public IEnumerator AnimateInstantiateNewCakeCup()

@@ -40,6 +40,8 @@ public sealed partial class UIManager
             AddCoinAmount.Value = "+" + CoinsWonForLevel.ToString(CultureInfo.InvariantCulture);
         }
 
+        ShowVideoReward();
+
         int thankYousBefore = counter;
         yield return Wait.Seconds(3.5f);
 

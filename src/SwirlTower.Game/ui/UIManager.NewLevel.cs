@@ -42,6 +42,7 @@ public sealed partial class UIManager
         Destroy(Find(LevelManager.LevelInstanceName));
         Show(_objToScreenshot, false);
         ReleaseCaptures();
+        StartLevelCoinTally();
         isbuttondecoratedclick = false;
         Show(levelCompletedPopup, false);
         int level = lvlManager?.currentLevel ?? 0;
@@ -90,9 +91,12 @@ public sealed partial class UIManager
         ss_texture1?.Destroy();
         ss_texture2?.Destroy();
         textureforpng?.Destroy();
+        // A decorated shot still pending here belongs to the level just left; it must not be saved under the next.
+        ss?.Destroy();
         ss_texture1 = null;
         ss_texture2 = null;
         textureforpng = null;
+        ss = null;
         GarbageCollection.Collect();
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class UIManager
     public void GetCupCounterInitialprogress()
     {
         IKeyValueStore store = World.Store;
-        if (!store.HasKey(SavedCupCounterInitialprogress))
+        if (!StoredValues.TryGetInt(store, SavedCupCounterInitialprogress, IsCupProgressAtRest, out int progress))
         {
             store.SetInt(SavedCupCounterInitialprogress, 0);
             return;
@@ -23,7 +23,7 @@ public sealed partial class UIManager
 
         if (lvlManager is not null)
         {
-            lvlManager.CupCounterInitialprogress = store.GetInt(SavedCupCounterInitialprogress);
+            lvlManager.CupCounterInitialprogress = progress;
         }
     }
 
@@ -63,6 +63,9 @@ public sealed partial class UIManager
             World.Store.SetString(SavedCakeCupstring, lvlManager.Current_CakeCupStringToLoad);
         }
     }
+
+    // Between levels the counter only ever rests at 0, 25, 50 or 75: 100 is written together with the 0 after it.
+    internal static bool IsCupProgressAtRest(int progress) => progress is 0 or 25 or 50 or 75;
 
     // The game only ever writes an index of the cup list here, and one of the nine cup names.
     internal static bool IsCupIndex(int index) => index is >= 0 and < CupListLength;

@@ -37,7 +37,7 @@ public sealed class BadInputTests : IDisposable
         { "prefs.db of random bytes", t => t.WriteData("prefs.db", Noise(4096)), [], 0, "is damaged", 0 },
         { "prefs.db cut short", t => t.CutStore(), [], 0, "moved it to", 0 },
         { "prefs.db of zero length", t => t.WriteData("prefs.db", []), [], 0, null, 0 },
-        { "prefs.db is a folder", t => Directory.CreateDirectory(Path.Combine(t.Data, "prefs.db")), [], 0, "progress will not be kept", 0 },
+        { "prefs.db is a folder", t => Directory.CreateDirectory(Path.Combine(t.Data, "prefs.db")), [], 0, "Progress can't be saved: prefs.db is a folder", 0 },
         { "prefs.db of another program", t => t.Sql("CREATE TABLE users (id INTEGER, name TEXT)"), [], 0, "is not this game's store", 0 },
         { "a negative balance", t => t.Store(s => s.SetInt("highscorestring", -500)), [], 0, "\"highscorestring\" is -500", 0 },
         { "a level of -1", t => t.Store(s => s.SetInt("currentlevel", -1)), [], 0, "\"currentlevel\" is -1", 0 },
@@ -65,8 +65,12 @@ public sealed class BadInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
+    // Each of these writes one error line to the log (a store moved aside, progress that cannot be saved), and the report counts the log's errors.
+    private static readonly HashSet<string> OneErrorLogged = ["prefs.db is a folder", "prefs.db of random bytes", "prefs.db cut short", "prefs.db of another program"];
+
     [Theory]
     [MemberData(nameof(Cases))]
+
     public void Bad_input_gives_a_clear_message_or_a_log_line_and_never_an_unhandled_exception(
         string name, Action<BadInputTests> spoil, string[] extra, int exitCode, string? said, int? coinsAtStart)
     {
@@ -95,7 +99,8 @@ public sealed class BadInputTests : IDisposable
         }
 
         using JsonDocument played = JsonDocument.Parse(File.ReadAllText(report));
-        Assert.Equal(0, played.RootElement.GetProperty("errors").GetInt64());
+        // A damaged store moved aside and progress that cannot be saved are errors the report counts; the other cases are mended quietly.
+        Assert.Equal(OneErrorLogged.Contains(name) ? 1 : 0, played.RootElement.GetProperty("errors").GetInt64());
         JsonElement levels = played.RootElement.GetProperty("levels");
         Assert.Equal(1, levels.GetArrayLength());
         Assert.Equal(coinsAtStart, levels[0].GetProperty("coinsBefore").GetInt32());

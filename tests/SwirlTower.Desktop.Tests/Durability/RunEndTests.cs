@@ -6,6 +6,7 @@ using SwirlTower.Engine.Scenes;
 namespace SwirlTower.Desktop.Tests.Durability;
 
 /// <summary>How a run ends and what its report counts: Ctrl-C, failed design saves, errors in the log, and a recording that cannot fit.</summary>
+[Collection(CountedRunCollection.Name)]
 public sealed class RunEndTests : IDisposable
 {
     private const int SigInt = 2;

@@ -91,7 +91,8 @@ public sealed class SqliteKeyValueStoreRecoveryTests : IDisposable
 
         using var store = SqliteKeyValueStore.OpenOrInMemory(path);
 
-        Assert.IsType<InMemoryKeyValueStore>(store);
+        Assert.IsType<UnsavedKeyValueStore>(store);
+        Assert.NotNull(store.SaveProblem);
         store.SetInt("highscorestring", 3);
         Assert.Equal(3, store.GetInt("highscorestring"));
         Assert.Contains(log.Lines, line => line.Message.Contains(path, StringComparison.Ordinal));

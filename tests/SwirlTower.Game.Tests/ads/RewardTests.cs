@@ -1,4 +1,5 @@
 using SwirlTower.Engine.Services;
+using SwirlTower.Engine.UI;
 
 namespace SwirlTower.Game.Tests.ads;
 
@@ -43,8 +44,26 @@ public sealed class RewardTests
 
         Assert.True(my_networkA_ad.isrewardedadjustshown);
         Assert.Equal(paid ? thankYous + 1 : thankYous, scene.Ui.counter);
-        // 600 x 50 / 100 = 300 coins from the reward; the thank-you adds the level's own coins (4 per percent) after 0.2 s.
-        Assert.Equal(paid ? 1000 + 300 + 200 : 1000, scene.Levels.Highscoreint);
+        // 600 x 50 / 100 = 300 coins from the reward; the thank-you's own count-up (200, 4 per percent) joins
+        // 0.2 s later and the balance climbs to the larger of the two, not their sum.
+        Assert.Equal(paid ? 1000 + 300 : 1000, scene.Levels.Highscoreint);
+    }
+
+    [Theory]
+    [InlineData(100, "+600")]
+    [InlineData(37, "+222")]
+    [InlineData(1, "+6")]
+    [InlineData(0, "+0")]
+    public void The_video_button_on_the_decorate_offer_says_what_it_pays(int match, string label)
+    {
+        AdScene scene = AdScene.Start();
+        scene.Levels.matchPercentage = match;
+        Text reward = scene.World.Scene.FindIncludingInactive(my_networkA_ad.CoinButtonName)!.Transform.FindInDescendants("reward")!.SceneObject.GetComponent<Text>()!;
+
+        scene.Ui.ShowMatchAndDecoratePanelMethod();
+
+        Assert.Equal(label, reward.Value);
+        Assert.Same(reward, scene.Ui.VideoRewardText);
     }
 
     [Fact]

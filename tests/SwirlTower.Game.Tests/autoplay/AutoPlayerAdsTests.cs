@@ -38,7 +38,8 @@ public sealed class AutoPlayerAdsTests
         Assert.Equal(0, session.Problems);
         Assert.Equal(watches ? new[] { "A rewarded" } : new[] { "B interstitial" }, done.Ads);
         // A watched video pays 600 x 100 / 100 on top of the level's 400 and skips the break interstitial.
-        Assert.Equal(watches ? 1000 : 400, done.CoinsAfter - done.CoinsBefore);
+        // The video pays 600 at 100 %, the larger of its amount and the level's 400, not both.
+        Assert.Equal(watches ? 600 : 400, done.CoinsAfter - done.CoinsBefore);
         Assert.False(HouseAdDisplay.Of(host.World).IsShowingFullScreen);
         Assert.Equal(1f, host.World.Time.TimeScale);
     }

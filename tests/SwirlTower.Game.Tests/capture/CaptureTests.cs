@@ -98,11 +98,12 @@ public sealed class CaptureTests : IDisposable
     }
 
     [Fact]
-    public void With_no_data_folder_nothing_is_written_and_the_shot_stays_pending()
+    public void With_no_data_folder_nothing_is_written_and_the_shot_is_released()
     {
         using DecorateScene scene = DecorateScene.Create(dataFolder: null, withCupController: false);
         scene.Ui.CaptureSaveDesignedCake_method();
         scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
         using var log = new LogCapture();
 
         scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
@@ -110,8 +111,48 @@ public sealed class CaptureTests : IDisposable
 
         Assert.True(log.Has("no data folder"));
         Assert.Null(scene.Ui.LastSavedDesignPath);
-        Assert.False(scene.Ui.ss!.IsDestroyed);
+        Assert.True(shot.IsDestroyed);
+        Assert.Null(scene.Ui.ss);
         Assert.Empty(Directory.GetFileSystemEntries(dataFolder));
+    }
+
+    [Fact]
+    public void A_save_that_failed_is_not_written_later_by_an_undecorated_level()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        string blocker = Path.Combine(dataFolder, "SavedCakeDesign");
+        File.WriteAllText(blocker, "a file where the folder belongs");
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(scene.Now + 5);
+        Assert.Null(scene.Ui.LastSavedDesignPath);
+        Assert.True(shot.IsDestroyed);
+
+        // The next level is not decorated: its thank-you finds no shot and writes nothing.
+        File.Delete(blocker);
+        using var log = new LogCapture();
+        scene.Ui.StartRoutine(scene.Ui.CaptureSaveDesignedCakeFinalpart2());
+        scene.RunUntil(scene.Now + 5);
+
+        Assert.True(log.Has("no decorated shot is pending"));
+        Assert.Null(scene.Ui.LastSavedDesignPath);
+        Assert.False(Directory.Exists(blocker) && Directory.EnumerateFileSystemEntries(blocker).Any());
+    }
+
+    [Fact]
+    public void A_level_load_releases_a_decorated_shot_that_was_never_saved()
+    {
+        using DecorateScene scene = DecorateScene.Create(dataFolder: dataFolder, withCupController: false);
+        scene.Ui.CaptureSaveDesignedCake_method();
+        scene.Frames(1);
+        Texture2D shot = scene.Ui.ss!;
+
+        scene.Ui.NewLevelLoaded();
+
+        Assert.True(shot.IsDestroyed);
+        Assert.Null(scene.Ui.ss);
     }
 
     [Fact]

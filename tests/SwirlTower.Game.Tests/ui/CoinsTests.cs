@@ -54,21 +54,26 @@ public sealed class CoinsTests
         }
     }
 
-    public static TheoryData<int, double, int> Races => new()
+    public static TheoryData<int, double, float, int> Races => new()
     {
-        // match, delay of the score routine after the reward routine, expected total added
-        { 37, 0.2, 148 + 222 },
-        { 37, 0.0, 148 + 222 },
-        { 100, 0.2, 400 + 600 },
-        { 3, 0.2, 12 + 18 },
-        { 37, 5.0, 148 + 222 },
+        // match, delay of the score routine after the reward routine, frame time, expected total added
+        { 37, 0.2, 1f / 60f, 222 },
+        { 37, 0.0, 1f / 60f, 222 },
+        { 100, 0.2, 1f / 60f, 600 },
+        { 3, 0.2, 1f / 60f, 18 },
+        { 37, 5.0, 1f / 60f, 222 },
+        { 37, 0.2, 1f / 240f, 222 },
+        { 37, 0.2, 1f / 20f, 222 },
+        { 100, 0.2, 1f / 144f, 600 },
+        { 100, 0.0, 1f / 24f, 600 },
     };
 
     [Theory]
     [MemberData(nameof(Races))]
-    public void After_a_rewarded_ad_both_count_ups_land_and_the_balance_never_drops(int match, double delay, int added)
+    public void After_a_rewarded_ad_the_balance_gains_the_larger_amount_at_any_frame_rate_and_never_drops(int match, double delay, float frameTime, int added)
     {
-        PlayScreenFixture play = PlayScreenFixture.Started();
+        PlayScreenFixture play = PlayScreenFixture.Create(frameTime: frameTime);
+        play.RunFor(4f);
         play.Levels.Highscoreint = 1000;
         play.Levels.matchPercentage = match;
         var balances = new List<int> { play.Levels.Highscoreint };
@@ -86,7 +91,8 @@ public sealed class CoinsTests
         Record();
         bool scoreStarted = false;
         double scoreAt = play.World.Time.TimePrecise + delay;
-        for (int i = 0; i < 600; i++)
+        double end = play.World.Time.TimePrecise + delay + 10.0;
+        while (play.World.Time.TimePrecise < end)
         {
             if (!scoreStarted && play.World.Time.TimePrecise >= scoreAt - 1e-9)
             {
@@ -140,6 +146,31 @@ public sealed class CoinsTests
 
         Assert.Equal(1148, play.Levels.Highscoreint);
         Assert.Equal(1148, play.World.Store.GetInt("highscorestring"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(int.MaxValue - 9, 100, int.MaxValue)]
+    [InlineData(int.MaxValue, 100, int.MaxValue)]
+    [InlineData(int.MaxValue - 402, 100, int.MaxValue - 2)]
+    [InlineData(int.MaxValue - 7, 1, int.MaxValue - 3)]
+    public void A_balance_near_the_largest_int_stops_there_instead_of_wrapping(int start, int match, int expected)
+    {
+        PlayScreenFixture play = PlayScreenFixture.Started();
+        play.Levels.Highscoreint = start;
+        play.Levels.matchPercentage = match;
+        var seen = new List<int>();
+
+        play.Ui.StartRoutine("ScoreUpdater");
+        for (int i = 0; i < 120; i++)
+        {
+            play.Run(1);
+            seen.Add(play.Levels.Highscoreint);
+        }
+
+        Assert.Equal(expected, play.Levels.Highscoreint);
+        Assert.Equal(expected, play.World.Store.GetInt("highscorestring"));
+        Assert.All(seen, b => Assert.True(b >= start, $"the balance went down to {b}"));
     }
 
     private static List<string> RecordBalanceText(PlayScreenFixture play, Action start)
