@@ -19,7 +19,8 @@ public sealed class SoundRateLimit
     /// <summary>True (and remembered) when <paramref name="now"/> seconds is at least the gap after the last sound let through.</summary>
     public bool TryPass(double now)
     {
-        if (now - last < MinimumGap)
+        // A hair of slack, so a gap met exactly (in single precision) counts as met.
+        if (now - last < MinimumGap - 1e-6)
         {
             return false;
         }
