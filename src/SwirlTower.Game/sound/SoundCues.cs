@@ -130,7 +130,7 @@ public sealed class SoundCues : Component
         held = HeldFlavours();
         toppingStarts = ToppingStarts();
         unlockStarts = UnlockStarts();
-        resultShown = ui?.levelCompletedPopup is { ActiveInHierarchy: true };
+        resultShown = ui?.Panel3StarParent is { ActiveSelf: true };
         thankYouShown = ui?.humanparent is { ActiveSelf: true };
         for (int i = 0; i < starsLit.Length; i++)
         {
@@ -220,7 +220,7 @@ public sealed class SoundCues : Component
         }
 
         toppingStarts = nowToppings;
-        bool result = ui.levelCompletedPopup is { ActiveInHierarchy: true };
+        bool result = ui.Panel3StarParent is { ActiveSelf: true };
         if (result && !resultShown)
         {
             Play(SoundCue.ResultCard);
