@@ -5,8 +5,8 @@ namespace SwirlTower.Game.Sound;
 /// <summary>
 /// Every sound of the game, written as notes for the synthesizer and rendered at start-up: soft
 /// round voices for the machine, bright short ones for coins and stars, and a four-bar tune in
-/// C major (C, G, A minor, F) that loops. Of the sounds of a level, only the coin's clink lies between
-/// about 1.9 and 2.8 kHz, so it stays easy to pick out of a recording of the whole game.
+/// C major (C, G, A minor, F) that loops. Of a level's effects only the coin's clink has anything
+/// between about 1.9 and 2.8 kHz, so it stays easy to pick out of a recording of the game.
 /// </summary>
 public static class SoundBook
 {
@@ -37,14 +37,14 @@ public static class SoundBook
         SoundCue.Purchase => Clip(cue, 0.6f, Arpeggio(0f, 0.07f, 0.35f, Waveform.Triangle, 0.35f, C6, E6, G6, C6 + 12)),
         SoundCue.Unlock => Clip(cue, 1f, Arpeggio(0f, 0.045f, 0.5f, Waveform.Sine, 0.3f, C5, E5, G5, C6, E6, G6, C6 + 12, E6 + 12)),
         SoundCue.ResultCard => Clip(cue, 0.8f,
-            Note(0f, 0.12f, G5, Waveform.Triangle, 0.35f, new Envelope(0.01f, 0.1f, 0.6f, 0.08f)),
-            Note(0.15f, 0.3f, C6, Waveform.Triangle, 0.4f, new Envelope(0.01f, 0.2f, 0.5f, 0.25f)),
+            Note(0f, 0.12f, G5, Waveform.Sine, 0.35f, new Envelope(0.01f, 0.1f, 0.6f, 0.08f)),
+            Note(0.15f, 0.3f, C6, Waveform.Sine, 0.4f, new Envelope(0.01f, 0.2f, 0.5f, 0.25f)),
             Note(0.15f, 0.3f, E5, Waveform.Sine, 0.25f, new Envelope(0.01f, 0.2f, 0.5f, 0.25f))),
         SoundCue.DecorateRain => Clip(cue, 0.9f, Arpeggio(0f, 0.06f, 0.2f, Waveform.Sine, 0.22f, G6, E6, C6, G5, E6, C6, G5, E5)),
         SoundCue.ThankYou => Clip(cue, 1.1f,
-            Note(0f, 0.12f, C5, Waveform.Triangle, 0.3f, Envelope.Pluck(0.2f)),
-            Note(0.12f, 0.12f, E5, Waveform.Triangle, 0.3f, Envelope.Pluck(0.2f)),
-            Note(0.24f, 0.5f, G5, Waveform.Triangle, 0.3f, new Envelope(0.01f, 0.3f, 0.4f, 0.3f)),
+            Note(0f, 0.12f, C5, Waveform.Sine, 0.3f, Envelope.Pluck(0.2f)),
+            Note(0.12f, 0.12f, E5, Waveform.Sine, 0.3f, Envelope.Pluck(0.2f)),
+            Note(0.24f, 0.5f, G5, Waveform.Sine, 0.3f, new Envelope(0.01f, 0.3f, 0.4f, 0.3f)),
             Note(0.24f, 0.5f, C6, Waveform.Sine, 0.3f, new Envelope(0.01f, 0.3f, 0.4f, 0.3f))),
         SoundCue.AdOpen => Clip(cue, 0.22f, Glide(0f, 0.15f, 420f, 840f, Waveform.Sine, 0.4f, new Envelope(0.01f, 0.1f, 0.5f, 0.05f))),
         SoundCue.AdClose => Clip(cue, 0.22f, Glide(0f, 0.15f, 840f, 420f, Waveform.Sine, 0.4f, new Envelope(0.01f, 0.1f, 0.5f, 0.05f))),
