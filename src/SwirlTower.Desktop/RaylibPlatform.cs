@@ -65,6 +65,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             Raylib.InitWindow(width, height, Title);
         }
 
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
