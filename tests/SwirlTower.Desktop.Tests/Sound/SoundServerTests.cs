@@ -9,6 +9,7 @@ namespace SwirlTower.Desktop.Tests.Sound;
 /// from the server's output, once with sound and once with --mute, side by side on two sinks.
 /// The music is turned down to 0 in the stored settings, so what is heard is the level's effects.
 /// </summary>
+[Collection(Window.WindowCollection.Name)]
 public sealed class SoundServerTests : IDisposable
 {
     private const string Loud = "swirl_loud";
