@@ -7,6 +7,7 @@ using SwirlTower.Game.Autoplay;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
 using SwirlTower.Game.Sound;
+using SwirlTower.Game.Tests.shop;
 
 namespace SwirlTower.Game.Tests.sound;
 
@@ -29,10 +30,29 @@ public sealed class SoundCuesTests
         Assert.True(stars[0] < stars[1] && stars[1] < stars[2], "the stars' notes rise");
         Assert.Single(device.PlaysOf(SoundCue.ThankYou));
         Assert.True(device.PlaysOf(SoundCue.Coin).Count() >= 5, "the count-up clinks");
+        Assert.Equal(session.Completed[0].Decorated, device.PlaysOf(SoundCue.DecorateRain).Any());
         double firstStar = device.PlaysOf(SoundCue.Star).First().Time;
         double result = device.PlaysOf(SoundCue.ResultCard).First().Time;
         double firstCoin = device.PlaysOf(SoundCue.Coin).First().Time;
         Assert.True(firstStar < result && result < firstCoin, $"star {firstStar}, result {result}, coin {firstCoin}");
+    }
+
+    [Fact]
+    public void Buying_a_cup_chimes_once_and_bursts_once_and_the_balance_falling_is_no_coin_clink()
+    {
+        var shop = new ShopScene();
+        shop.Levels.Highscoreint = 800;
+        var device = new RecordingAudioDevice(() => shop.World.Time.RealTimeSinceStartup);
+        SoundCues.Install(shop.World, device);
+        shop.Frames(2);
+
+        shop.Cups.UnlockCakeCupRandom_panel3();
+        shop.Frames(2);
+
+        Assert.True(shop.Levels.Highscoreint < 800, "the cup was bought");
+        Assert.Single(device.PlaysOf(SoundCue.Purchase));
+        Assert.Single(device.PlaysOf(SoundCue.Unlock));
+        Assert.Empty(device.PlaysOf(SoundCue.Coin));
     }
 
     [Theory]
