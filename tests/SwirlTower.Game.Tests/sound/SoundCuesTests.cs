@@ -31,6 +31,8 @@ public sealed class SoundCuesTests
         Assert.Single(device.PlaysOf(SoundCue.ThankYou));
         Assert.True(device.PlaysOf(SoundCue.Coin).Count() >= 5, "the count-up clinks");
         Assert.Equal(session.Completed[0].Decorated, device.PlaysOf(SoundCue.DecorateRain).Any());
+        Assert.Empty(device.PlaysOf(SoundCue.Purchase));
+        Assert.Empty(device.PlaysOf(SoundCue.Unlock));
         double firstStar = device.PlaysOf(SoundCue.Star).First().Time;
         double result = device.PlaysOf(SoundCue.ResultCard).First().Time;
         double firstCoin = device.PlaysOf(SoundCue.Coin).First().Time;
