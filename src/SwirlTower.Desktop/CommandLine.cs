@@ -33,6 +33,7 @@ internal sealed partial class CommandLine
     };
 
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
+    private readonly Option<bool> mute = new("--mute") { Description = "Start without sound (M toggles); the stored sound settings stay as they are" };
 
     private readonly Option<bool> log = new("--log") { Description = "Keep the engine log on" };
 
@@ -184,6 +185,7 @@ internal sealed partial class CommandLine
         root.Options.Add(dataDir);
         root.Options.Add(size);
         root.Options.Add(fullscreen);
+        root.Options.Add(mute);
         root.Options.Add(log);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
@@ -258,6 +260,7 @@ internal sealed partial class CommandLine
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
             Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
+            Mute = result.GetValue(mute),
             Log = result.GetValue(log),
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),

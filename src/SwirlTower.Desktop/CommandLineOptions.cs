@@ -15,6 +15,9 @@ internal sealed record CommandLineOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Silence for this run (<c>--mute</c>); M lifts it.</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Keeps the engine log on even when the game switches it off.</summary>
     public bool Log { get; init; }
 

@@ -1,3 +1,4 @@
+using SwirlTower.Desktop.Audio;
 using SwirlTower.Desktop.Demo;
 using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
@@ -165,6 +166,8 @@ internal static class DesktopSession
                 {
                     HouseAds.Install(world, options.Ads);
                 }
+
+                using RaylibAudio? audio = options.Demo ? null : DesktopSound.Attach(world, platform, options);
 
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 if (options.OpenScreen is { } screen)

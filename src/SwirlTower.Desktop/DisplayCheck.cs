@@ -35,12 +35,28 @@ internal static partial class DisplayCheck
                 return $"Cannot reach the X display '{display}' (from DISPLAY): no X server answers there; {Suggestion}";
             }
 
-            _ = XCloseDisplay(connection);
+            // Held until the window is open: a fresh X server with no other client resets when its
+            // last client leaves, and a window that connects during that reset fails inside the
+            // window library and takes the process down.
+            ReleaseProbe();
+            probe = connection;
             return null;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"The X library (libX11.so.6) the window needs is not installed ({exception.Message})";
+        }
+    }
+
+    private static IntPtr probe;
+
+    /// <summary>Closes the check's own connection to the display; called once the window has its own.</summary>
+    public static void ReleaseProbe()
+    {
+        if (probe != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(probe);
+            probe = IntPtr.Zero;
         }
     }
 

@@ -4,6 +4,7 @@ using Raylib_cs;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
+using SwirlTower.Engine.Audio;
 using SwirlTower.Engine.Loop;
 
 namespace SwirlTower.Desktop;
@@ -24,6 +25,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStartTicks = -1;
     private bool open;
+    private bool hadFocus;
 
     private RaylibPlatform()
     {
@@ -31,6 +33,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     /// <summary>Draws and presents the frames; set once the renderer exists.</summary>
     public RaylibRenderer? Renderer { get; set; }
+
+    /// <summary>The sound device, fed once a frame; null when the run has none.</summary>
+    public IAudioDevice? Audio { get; set; }
 
     public bool CloseRequested => !open || Raylib.WindowShouldClose();
 
@@ -60,6 +65,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             Raylib.InitWindow(width, height, Title);
         }
 
+        DisplayCheck.ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
@@ -104,6 +110,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         ReportScreen(world);
+        ReportFocus(world);
         FeedPointer(world);
         FeedKeys(world);
         return frameTime;
@@ -112,6 +119,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public void EndFrame(World world)
     {
         Renderer?.Present();
+        Audio?.Update();
         Pace(world.Time.TargetFrameRate);
     }
 
@@ -128,6 +136,15 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             open = false;
             Raylib.CloseWindow();
         }
+    }
+
+    // Focus counts as lost only once the window has had it: a bare X server (no window manager)
+    // never gives focus, and a game there should not behave as if the player had looked away.
+    private void ReportFocus(World world)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        world.Screen.HasFocus = focused || !hadFocus;
     }
 
     private static void FeedPointer(World world)

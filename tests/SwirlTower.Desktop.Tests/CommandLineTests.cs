@@ -148,6 +148,14 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Mute_is_off_unless_asked_for_and_goes_with_any_run()
+    {
+        Assert.False(Parse().Mute);
+        Assert.True(Parse("--mute").Mute);
+        Assert.True(Parse("--headless", "--autoplay", "--mute").Mute);
+    }
+
+    [Fact]
     public void Headless_goes_with_the_built_in_player_or_a_frame_count()
     {
         Assert.Equal(new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20 }, Parse("--headless", "--autoplay", "--levels", "20"));

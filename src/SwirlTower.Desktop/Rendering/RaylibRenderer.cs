@@ -244,6 +244,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         else
         {
             Rlgl.DrawRenderBatchActive();
+            // A camera leaves its own projection behind; ending a texture pass puts the screen's
+            // back by itself, drawing straight into the window must do so here, or the UI drawn
+            // next goes through the camera's matrices and never shows.
+            int width = Raylib.GetRenderWidth();
+            int height = Raylib.GetRenderHeight();
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
         }
     }
 

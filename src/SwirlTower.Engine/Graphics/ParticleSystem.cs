@@ -93,6 +93,9 @@ public sealed class ParticleSystem : Component
 
     public int ParticleCount => count;
 
+    /// <summary>How many times <see cref="Play"/> has started an emission cycle, for those that react to each start.</summary>
+    public int TimesStarted { get; private set; }
+
     /// <summary>Seconds into the current emission cycle.</summary>
     public float Time { get; private set; }
 
@@ -110,6 +113,7 @@ public sealed class ParticleSystem : Component
 
             IsPlaying = true;
             IsEmitting = true;
+            TimesStarted++;
             Time = 0f;
             emissionDebt = 0f;
         }

@@ -7,6 +7,9 @@ public sealed class Screen
 
     public int Height { get; set; } = 960;
 
+    /// <summary>False once the window has lost the keyboard focus to another window (true until the host says otherwise).</summary>
+    public bool HasFocus { get; set; } = true;
+
     public bool IsPortrait => Height >= Width;
 
     /// <summary>Requested orientation lock; the desktop window has no orientation, so this is recorded only.</summary>

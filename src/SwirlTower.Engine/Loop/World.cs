@@ -1,3 +1,4 @@
+using SwirlTower.Engine.Audio;
 using SwirlTower.Engine.Loop;
 using System.Numerics;
 using SwirlTower.Engine.Graphics;
@@ -86,6 +87,9 @@ public sealed class World
     public string? DataFolder { get; set; }
 
     public IUiEventSystem? EventSystem { get; set; }
+
+    /// <summary>Where sounds go; silent unless the host opens a sound device.</summary>
+    public IAudioDevice Audio { get; set; } = SilentAudioDevice.Instance;
 
     public IRenderer? Renderer { get; set; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
+using SwirlTower.Game.Sound;
 
 namespace SwirlTower.Game.Scenes;
 
@@ -51,6 +52,7 @@ internal static class SettingsMenu
         Button home = UiParts.GlossyButton(c, HomeButtonName, UiParts.Centre, new Vector2(200f, -330f), new Vector2(340f, 130f), Lilac, "Home", 58f);
         home.OnClick.AddListener(ui.GoToHomeSelectHouse);
 
+        SoundSettingsCard.Build(menu.Transform, SoundSettings.Of(menu.World));
         menu.SetActive(false);
         ui.settingsMenu = menu;
     }

@@ -329,6 +329,24 @@ public sealed class ParticleSystemTests
         Assert.False(child.IsPlaying);
     }
 
+    [Fact]
+    public void Each_start_of_an_emission_is_counted_once_even_a_restart_within_one_frame()
+    {
+        var host = new HeadlessHost();
+        ParticleSystem system = MakeSystem(s => s.PlayOnAwake = false);
+        host.RunFrames(1, 0.1f);
+        Assert.Equal(0, system.TimesStarted);
+
+        system.Play();
+        system.Play();
+        Assert.Equal(1, system.TimesStarted);
+
+        system.Stop(clear: true);
+        system.Play();
+        host.RunFrames(1, 0.1f);
+        Assert.Equal(2, system.TimesStarted);
+    }
+
     private static ParticleSystem MakeSystem(Action<ParticleSystem> configure)
     {
         var system = new SceneObject("particles").AddComponent<ParticleSystem>();
