@@ -225,14 +225,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         // Straight into the window: a camera drawn before left its perspective matrices in place
         // (a texture target resets them itself), and the UI would be drawn through them.
         Rlgl.DrawRenderBatchActive();
-        int width = Raylib.GetRenderWidth();
-        int height = Raylib.GetRenderHeight();
-        Rlgl.Viewport(0, 0, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        UseScreenMatrices();
     }
 
     private static void End(RenderTexture2D? target)
@@ -247,15 +240,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
             // A camera leaves its own projection behind; ending a texture pass puts the screen's
             // back by itself, drawing straight into the window must do so here, or the UI drawn
             // next goes through the camera's matrices and never shows.
-            int width = Raylib.GetRenderWidth();
-            int height = Raylib.GetRenderHeight();
-            Rlgl.Viewport(0, 0, width, height);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.LoadIdentity();
-            Rlgl.Ortho(0, width, height, 0, 0, 1);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
+            UseScreenMatrices();
         }
+    }
+
+    /// <summary>The window's own viewport and pixel projection, as a frame begins with.</summary>
+    private static void UseScreenMatrices()
+    {
+        int width = Raylib.GetRenderWidth();
+        int height = Raylib.GetRenderHeight();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private void RenderCamera(Camera camera, RenderTexture2D? screen)
