@@ -36,33 +36,26 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     public bool IsFullscreen { get; private set; }
 
-    /// <summary>Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not.</summary>
-    private const int OpenAttempts = 4;
-    private const int RetryPauseMilliseconds = 250;
-
+    /// <summary>
+    /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
+    /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
+    /// </summary>
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
     {
+        // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
 
+        WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-
-        // A display that is reachable can still refuse a context for a moment (a busy X server, a
-        // loaded machine); a short wait and a second try is what a person would do too.
-        for (int attempt = 1; !Raylib.IsWindowReady() && attempt < OpenAttempts; attempt++)
-        {
-            Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
-            Thread.Sleep(RetryPauseMilliseconds * attempt);
-            Raylib.InitWindow(width, height, Title);
-        }
-
+        // Once made, a failed window cannot be tried again in this process: the library's state is spent.
+        WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
+            throw new InvalidOperationException($"The window could not be opened on the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' (no usable OpenGL 3.3 context).");
         }
 
         var platform = new RaylibPlatform { open = true };
