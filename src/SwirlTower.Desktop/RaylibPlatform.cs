@@ -24,6 +24,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStartTicks = -1;
     private bool open;
+    private InputFeed? input;
 
     private RaylibPlatform()
     {
@@ -91,14 +92,15 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             : (float)((now - frameStartTicks) / (double)Stopwatch.Frequency);
         frameStartTicks = now;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        input ??= new InputFeed(world);
+        ReportScreen(world);
+        input.Sample();
+        if (input.TakeFullscreenRequest())
         {
             ToggleFullscreen();
+            ReportScreen(world);
         }
 
-        ReportScreen(world);
-        FeedPointer(world);
-        FeedKeys(world);
         return frameTime;
     }
 
@@ -123,40 +125,6 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
     }
 
-    private static void FeedPointer(World world)
-    {
-        Vector2 mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, world.Screen.Height - mouse.Y);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
-        {
-            // Pressed and let go between two frames: still a tap.
-            world.Pointer.SetRaw(position, true);
-        }
-
-        world.Pointer.SetRaw(position, down);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f)
-        {
-            world.Pointer.AddScroll(wheel);
-        }
-    }
-
-    private static void FeedKeys(World world)
-    {
-        var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            bool down = Raylib.IsKeyDown(keys[i].Raylib);
-            if (!down && Raylib.IsKeyPressed(keys[i].Raylib))
-            {
-                world.Keyboard.SetRaw(keys[i].Engine, true);
-            }
-
-            world.Keyboard.SetRaw(keys[i].Engine, down);
-        }
-    }
-
     private void Pace(int targetFrameRate)
     {
         if (targetFrameRate <= 0 || frameStartTicks < 0)
@@ -176,7 +144,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             double milliseconds = remaining * 1000.0 / Stopwatch.Frequency;
             if (milliseconds > 2.0)
             {
-                Thread.Sleep((int)(milliseconds - 1.5));
+                // Short naps with a look at the input between them, so a tap shorter than a frame is seen.
+                input?.PollNow();
+                Thread.Sleep((int)Math.Min(2.0, milliseconds - 1.5));
             }
             else
             {
