@@ -11,13 +11,25 @@ namespace SwirlTower.Desktop;
 /// event poll would vanish: keys are also read from its queue of presses, and the events are polled
 /// again while the frame waits for its time, so a quick tap lands between two samples.
 /// </summary>
-internal sealed class InputFeed
+internal sealed class InputFeed : IDisposable
 {
     private static readonly Key?[] EngineKeyByCode = BuildLookup();
 
     private readonly World world;
+    private readonly PointerPressWatch? presses;
+    private bool wasDown;
 
-    public InputFeed(World world) => this.world = world;
+    // Server-reported presses not yet matched by a press the window saw: those read at this sample,
+    // those left from the last one, and window presses whose server report has not arrived yet.
+    private int freshPresses;
+    private int agedPresses;
+    private int windowPressesAhead;
+
+    public InputFeed(World world)
+    {
+        this.world = world;
+        presses = PointerPressWatch.Open(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
 
     /// <summary>True once F11 was pressed since the last call.</summary>
     public bool FullscreenAsked { get; private set; }
@@ -53,7 +65,15 @@ internal sealed class InputFeed
 
         Vector2 mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, world.Screen.Height - mouse.Y);
-        world.Pointer.SetRaw(position, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (TapsSinceLastSample(down) > 0 && !down && Raylib.IsCursorOnScreen())
+        {
+            // Pressed and let go before the window could show it: still a tap, where the pointer is.
+            world.Pointer.SetRaw(position, true);
+        }
+
+        world.Pointer.SetRaw(position, down);
+        wasDown = down;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
@@ -67,6 +87,45 @@ internal sealed class InputFeed
         bool asked = FullscreenAsked;
         FullscreenAsked = false;
         return asked;
+    }
+
+    public void Dispose() => presses?.Dispose();
+
+    /// <summary>
+    /// Presses the server reported that the window never showed as down. The two reports travel on
+    /// separate connections, so a press is taken as such only when its twin has not come a sample later.
+    /// </summary>
+    private int TapsSinceLastSample(bool down)
+    {
+        if (presses is null)
+        {
+            return 0;
+        }
+
+        freshPresses += presses.TakePresses();
+        int matched = Math.Min(windowPressesAhead, freshPresses);
+        freshPresses -= matched;
+        windowPressesAhead -= matched;
+        if (down && !wasDown)
+        {
+            if (agedPresses > 0)
+            {
+                agedPresses--;
+            }
+            else if (freshPresses > 0)
+            {
+                freshPresses--;
+            }
+            else
+            {
+                windowPressesAhead = Math.Min(windowPressesAhead + 1, 8);
+            }
+        }
+
+        int taps = agedPresses;
+        agedPresses = freshPresses;
+        freshPresses = 0;
+        return taps;
     }
 
     private static Key?[] BuildLookup()

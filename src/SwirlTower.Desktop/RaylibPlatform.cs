@@ -118,6 +118,8 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     public void Dispose()
     {
+        input?.Dispose();
+        input = null;
         if (open)
         {
             open = false;
