@@ -29,6 +29,9 @@ internal static class OutsideTools
     /// <summary>The whole screen of <paramref name="display"/> as 8-bit RGB bytes, row by row from the top.</summary>
     public static byte[] ScreenRgb(string display) => Run("import", display, ["-window", "root", "-depth", "8", "rgb:-"]);
 
+    /// <summary>Writes the screen of <paramref name="display"/> to <paramref name="path"/> (PNG), for a failure to point at.</summary>
+    public static void Save(string display, string path) => Run("import", display, ["-window", "root", path]);
+
     private static byte[] Run(string tool, string display, string[] arguments)
     {
         var start = new ProcessStartInfo(tool)
