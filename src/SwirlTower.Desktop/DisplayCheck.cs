@@ -11,13 +11,20 @@ internal static partial class DisplayCheck
 {
     public const string Suggestion = "without a desktop session, run it as: xvfb-run -a swirltower";
 
-    // A busy server can refuse a connection for a moment; a few quick tries ride that out.
-    private const int OpenAttempts = 5;
-    private const int RetryPauseMilliseconds = 60;
+    // A server refuses connections for a moment while it resets (after its last client left) or
+    // when busy; a few quick tries, about 1.4 s in all, ride that out.
+    private const int OpenAttempts = 8;
+    private const int RetryPauseMilliseconds = 50;
 
-    /// <summary>Null when a window can be opened; otherwise a one-line reason naming the display tried.</summary>
-    public static string? Problem(Func<string, string?> environment)
+    /// <summary>
+    /// Null when a window can be opened; otherwise a one-line reason naming the display tried. On
+    /// success <paramref name="held"/> is the checking connection, still open: an X server resets
+    /// when its last client leaves, and refuses connections meanwhile, so it is kept until the window
+    /// has its own connection and then given to <see cref="Release"/>.
+    /// </summary>
+    public static string? Problem(Func<string, string?> environment, out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -40,20 +47,27 @@ internal static partial class DisplayCheck
                 return $"Cannot reach the X display '{display}' (from DISPLAY): no X server answers there; {Suggestion}";
             }
 
-            try
-            {
-                return XQueryExtension(connection, "GLX", out _, out _, out _) == 0
-                    ? $"The X display '{display}' has no GLX extension, so no OpenGL window can be opened there; start the X server with GLX (Xvfb has it unless started with -extension GLX)"
-                    : null;
-            }
-            finally
+            if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
             {
                 _ = XCloseDisplay(connection);
+                return $"The X display '{display}' has no GLX extension, so no OpenGL window can be opened there; start the X server with GLX (Xvfb has it unless started with -extension GLX)";
             }
+
+            held = connection;
+            return null;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"The X library (libX11.so.6) the window needs is not installed ({exception.Message})";
+        }
+    }
+
+    /// <summary>Closes a connection <see cref="Problem"/> held open.</summary>
+    public static void Release(IntPtr held)
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
         }
     }
 

@@ -44,16 +44,24 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr held) is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
 
-        WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
-        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // Once made, a failed window cannot be tried again in this process: the library's state is spent.
-        WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
+        try
+        {
+            WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
+            Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            // Once made, a failed window cannot be tried again in this process: the library's state is spent.
+            WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
+        }
+        finally
+        {
+            DisplayCheck.Release(held);
+        }
+
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException($"The window could not be opened on the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' (no usable OpenGL 3.3 context).");
