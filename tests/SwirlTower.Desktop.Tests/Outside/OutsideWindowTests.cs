@@ -2,11 +2,54 @@ using System.Diagnostics;
 
 namespace SwirlTower.Desktop.Tests.Outside;
 
+/// <summary>How the window is set up for one outside check.</summary>
+public enum WindowLayout
+{
+    Portrait,
+    Landscape,
+    ResizedWhilePlaying,
+    FullScreen,
+    Recording,
+}
+
 /// <summary>
-/// The real executable in a plain run (no --screenshot), seen and played from outside the process:
-/// the X server's pixels of its window, and keys and clicks sent through the server.
+/// The real executable in a plain run (no --screenshot), seen and played from outside the process
+/// at the default size, at 1200x700 and after a live resize.
 /// </summary>
 public sealed class OutsideWindowTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("swirltower-outside-").FullName;
+
+    public static TheoryData<WindowLayout> Layouts => new() { WindowLayout.Portrait, WindowLayout.Landscape, WindowLayout.ResizedWhilePlaying };
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [OutsideTheory]
+    [MemberData(nameof(Layouts))]
+    public void The_window_shows_the_play_screen_and_a_held_key_pours_to_the_result_card(WindowLayout layout) =>
+        PlayedFromOutside.Run(layout, folder);
+}
+
+/// <summary>The same check in full screen and while recording (every frame read back before it is shown); a class of its own so it runs beside the other.</summary>
+public sealed class OutsideWindowPathTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("swirltower-outside-").FullName;
+
+    public static TheoryData<WindowLayout> Layouts => new() { WindowLayout.FullScreen, WindowLayout.Recording };
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [OutsideTheory]
+    [MemberData(nameof(Layouts))]
+    public void The_window_shows_the_play_screen_and_a_held_key_pours_to_the_result_card(WindowLayout layout) =>
+        PlayedFromOutside.Run(layout, folder);
+}
+
+/// <summary>
+/// One level seen and played from outside the process: the X server's pixels of the window, and
+/// keys and clicks sent through the server.
+/// </summary>
+internal static class PlayedFromOutside
 {
     // Shares of the window each face covers when it is there; a screen without the interface
     // shows a few hundredths of a percent at most (lever knobs, the cone's rim).
@@ -17,31 +60,23 @@ public sealed class OutsideWindowTests : IDisposable
     private static readonly TimeSpan PlayScreenTimeout = TimeSpan.FromSeconds(60);
     private static readonly TimeSpan PourTimeout = TimeSpan.FromSeconds(90);
 
-    private readonly string folder = Directory.CreateTempSubdirectory("swirltower-outside-").FullName;
-
-    public enum Layout
-    {
-        Portrait,
-        Landscape,
-        ResizedWhilePlaying,
-    }
-
-    public static TheoryData<Layout> Layouts => new() { Layout.Portrait, Layout.Landscape, Layout.ResizedWhilePlaying };
-
-    public void Dispose() => Directory.Delete(folder, recursive: true);
-
-    [OutsideTheory]
-    [MemberData(nameof(Layouts))]
-    public void The_window_shows_the_play_screen_and_a_held_key_pours_to_the_result_card(Layout layout)
+    public static void Run(WindowLayout layout, string folder)
     {
         using PrivateXServer x = PrivateXServer.Start();
-        string[] size = layout == Layout.Landscape ? ["--size", "1200x700"] : [];
-        using RunningGame game = RunningGame.Start(x.Display, Path.Combine(folder, "data"), size);
+        string[] options = layout switch
+        {
+            WindowLayout.Landscape => ["--size", "1200x700"],
+            WindowLayout.FullScreen => ["--fullscreen"],
+            // Every recorded frame is read back from the off-screen picture before it reaches the window.
+            WindowLayout.Recording => ["--record", "120"],
+            _ => [],
+        };
+        using RunningGame game = RunningGame.Start(x.Display, Path.Combine(folder, "data"), options);
         string window = game.WaitForWindow(x.Display, PlayScreenTimeout);
 
         WindowShot play = WaitFor(x, game, window, "the play screen", shot => ScreenColour.PlayScreen.All(c => c.ShareOf(shot) >= ShownShare), PlayScreenTimeout, ScreenColour.PlayScreen);
-        Assert.Equal(layout == Layout.Landscape ? (1200, 700) : (540, 960), (play.Width, play.Height));
-        if (layout == Layout.ResizedWhilePlaying)
+        Assert.Equal(layout switch { WindowLayout.Landscape => (1200, 700), WindowLayout.FullScreen => (1280, 1024), _ => (540, 960) }, (play.Width, play.Height));
+        if (layout == WindowLayout.ResizedWhilePlaying)
         {
             OutsideTools.XDoTool(x.Display, "windowsize", window, "760", "900");
             play = WaitFor(x, game, window, "the play screen after the resize", shot => shot.Width == 760 && ScreenColour.PlayScreen.All(c => c.ShareOf(shot) >= ShownShare), PlayScreenTimeout, ScreenColour.PlayScreen);
