@@ -45,6 +45,18 @@ public sealed class OutsideWindowPathTests : IDisposable
         PlayedFromOutside.Run(layout, folder);
 }
 
+/// <summary>A key let go while the window lacks the keyboard ends the pour: nothing pours on by itself afterwards.</summary>
+public sealed class OutsideFocusTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("swirltower-outside-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [OutsideFact]
+    public void A_key_released_while_the_window_lacks_focus_leaves_nothing_pouring() =>
+        PlayedFromOutside.ReleaseAwayFromTheWindow(folder);
+}
+
 /// <summary>
 /// One level seen and played from outside the process: the X server's pixels of the window, and
 /// keys and clicks sent through the server.
@@ -101,6 +113,41 @@ internal static class PlayedFromOutside
         OutsideTools.XDoTool(x.Display, "mousemove", nextX.ToString(), nextY.ToString(), "click", "1");
         WaitFor(x, game, window, "the decorate offer after a click on Next", shot => DecorateButton.ShareOf(shot) >= ShownShare && ScreenColour.NextButton.ShareOf(shot) < GoneShare, TimeSpan.FromSeconds(3), [DecorateButton, ScreenColour.NextButton]);
 
+        game.Terminate();
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+    }
+
+    /// <summary>Holds A, moves the pointer (and so the keyboard) off the window, lets go there, comes back, and watches no pour run to the path end.</summary>
+    public static void ReleaseAwayFromTheWindow(string folder)
+    {
+        using PrivateXServer x = PrivateXServer.Start();
+        using RunningGame game = RunningGame.Start(x.Display, Path.Combine(folder, "data"));
+        string window = game.WaitForWindow(x.Display, PlayScreenTimeout);
+        WindowShot play = WaitFor(x, game, window, "the play screen", shot => ScreenColour.PlayScreen.All(c => c.ShareOf(shot) >= ShownShare), PlayScreenTimeout, ScreenColour.PlayScreen);
+        string centreX = (play.Place.X + (play.Width / 2)).ToString();
+        string centreY = (play.Place.Y + (play.Height / 2)).ToString();
+
+        OutsideTools.XDoTool(x.Display, "mousemove", centreX, centreY);
+        OutsideTools.XDoTool(x.Display, "keydown", "a");
+        Thread.Sleep(1000);
+        OutsideTools.XDoTool(x.Display, "mousemove", "2", "2");
+        Thread.Sleep(300);
+        OutsideTools.XDoTool(x.Display, "keyup", "a");
+        Thread.Sleep(300);
+        OutsideTools.XDoTool(x.Display, "mousemove", centreX, centreY);
+
+        // A held pour reaches the path end and its result card within about ten seconds.
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Assert.False(game.Process.HasExited, $"the game ended; it said: {game.Error}");
+            WindowShot shot = WindowShot.Take(x.Display, window);
+            Assert.True(ScreenColour.NextButton.ShareOf(shot) < GoneShare, "the pour ran on to the result card after the key was let go: " + shot.Describe([ScreenColour.NextButton]));
+            Thread.Sleep(1000);
+        }
+
+        WindowShot still = WindowShot.Take(x.Display, window);
+        Assert.True(ScreenColour.PlayScreen.All(c => c.ShareOf(still) >= ShownShare), "the play screen went away: " + still.Describe(ScreenColour.PlayScreen));
         game.Terminate();
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
     }
