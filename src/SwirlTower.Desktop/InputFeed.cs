@@ -38,11 +38,14 @@ internal sealed class InputFeed : IDisposable
     public void PollNow()
     {
         Raylib.PollInputEvents();
-        Sample();
+        Sample(afterPoll: true);
     }
 
-    /// <summary>Passes on the state the last event poll left (the frame's own poll runs when it is shown).</summary>
-    public void Sample()
+    /// <summary>
+    /// Passes on the state the last event poll left (the frame's own poll runs when it is shown);
+    /// <paramref name="afterPoll"/> says whether the window polled its events since the last sample.
+    /// </summary>
+    public void Sample(bool afterPoll)
     {
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
@@ -66,7 +69,7 @@ internal sealed class InputFeed : IDisposable
         Vector2 mouse = Raylib.GetMousePosition();
         var position = new Vector2(mouse.X, world.Screen.Height - mouse.Y);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (TapsSinceLastSample(down) > 0 && !down && Raylib.IsCursorOnScreen())
+        if (TapsSinceLastSample(down, afterPoll) > 0 && !down && Raylib.IsCursorOnScreen())
         {
             // Pressed and let go before the window could show it: still a tap, where the pointer is.
             world.Pointer.SetRaw(position, true);
@@ -74,7 +77,8 @@ internal sealed class InputFeed : IDisposable
 
         world.Pointer.SetRaw(position, down);
         wasDown = down;
-        float wheel = Raylib.GetMouseWheelMove();
+        // The wheel's movement stands until the next poll, so it is taken once per poll.
+        float wheel = afterPoll ? Raylib.GetMouseWheelMove() : 0f;
         if (wheel != 0f)
         {
             world.Pointer.AddScroll(wheel);
@@ -93,9 +97,10 @@ internal sealed class InputFeed : IDisposable
 
     /// <summary>
     /// Presses the server reported that the window never showed as down. The two reports travel on
-    /// separate connections, so a press is taken as such only when its twin has not come a sample later.
+    /// separate connections, so a press is taken as such only when its twin has not come by the
+    /// window's next poll of its events.
     /// </summary>
-    private int TapsSinceLastSample(bool down)
+    private int TapsSinceLastSample(bool down, bool afterPoll)
     {
         if (presses is null)
         {
@@ -120,6 +125,11 @@ internal sealed class InputFeed : IDisposable
             {
                 windowPressesAhead = Math.Min(windowPressesAhead + 1, 8);
             }
+        }
+
+        if (!afterPoll)
+        {
+            return 0;
         }
 
         int taps = agedPresses;

@@ -102,7 +102,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
         input ??= new InputFeed(world);
         ReportScreen(world);
-        input.Sample();
+        input.Sample(afterPoll: false);
         if (input.TakeFullscreenRequest())
         {
             ToggleFullscreen();
@@ -115,6 +115,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public void EndFrame(World world)
     {
         Renderer?.Present();
+        // Showing the frame polled the window's events; what they brought is taken before the
+        // pacing polls again and the window library forgets its queue of key presses.
+        input?.Sample(afterPoll: Renderer is not null);
         Pace(world.Time.TargetFrameRate);
     }
 
