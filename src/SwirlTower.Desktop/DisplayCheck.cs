@@ -3,16 +3,28 @@ using System.Runtime.InteropServices;
 namespace SwirlTower.Desktop;
 
 /// <summary>
-/// Checks, before the window opens, that the X display can be reached. Raylib's bundled GLFW speaks
-/// X11 only here, and on an unreachable display it crashes inside the library instead of failing.
+/// Checks, right before the window opens, that the X display can be reached and offers GLX. Raylib's
+/// bundled GLFW speaks X11 only here, and when it cannot get a display or an OpenGL context it goes on
+/// and crashes inside the library instead of failing.
 /// </summary>
 internal static partial class DisplayCheck
 {
     public const string Suggestion = "without a desktop session, run it as: xvfb-run -a swirltower";
 
-    /// <summary>Null when a window can be opened; otherwise a one-line reason naming the display tried.</summary>
-    public static string? Problem(Func<string, string?> environment)
+    // A server refuses connections for a moment while it resets (after its last client left) or
+    // when busy; a few quick tries, about 1.4 s in all, ride that out.
+    private const int OpenAttempts = 8;
+    private const int RetryPauseMilliseconds = 50;
+
+    /// <summary>
+    /// Null when a window can be opened; otherwise a one-line reason naming the display tried. On
+    /// success <paramref name="held"/> is the checking connection, still open: an X server resets
+    /// when its last client leaves, and refuses connections meanwhile, so it is kept until the window
+    /// has its own connection and then given to <see cref="Release"/>.
+    /// </summary>
+    public static string? Problem(Func<string, string?> environment, out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -29,17 +41,19 @@ internal static partial class DisplayCheck
 
         try
         {
-            IntPtr connection = XOpenDisplay(display);
+            IntPtr connection = OpenWithRetry(display);
             if (connection == IntPtr.Zero)
             {
                 return $"Cannot reach the X display '{display}' (from DISPLAY): no X server answers there; {Suggestion}";
             }
 
-            // Held until the window is open: a fresh X server with no other client resets when its
-            // last client leaves, and a window that connects during that reset fails inside the
-            // window library and takes the process down.
-            ReleaseProbe();
-            probe = connection;
+            if (XQueryExtension(connection, "GLX", out _, out _, out _) == 0)
+            {
+                _ = XCloseDisplay(connection);
+                return $"The X display '{display}' has no GLX extension, so no OpenGL window can be opened there; start the X server with GLX (Xvfb has it unless started with -extension GLX)";
+            }
+
+            held = connection;
             return null;
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
@@ -48,15 +62,26 @@ internal static partial class DisplayCheck
         }
     }
 
-    private static IntPtr probe;
-
-    /// <summary>Closes the check's own connection to the display; called once the window has its own.</summary>
-    public static void ReleaseProbe()
+    /// <summary>Closes a connection <see cref="Problem"/> held open.</summary>
+    public static void Release(IntPtr held)
     {
-        if (probe != IntPtr.Zero)
+        if (held != IntPtr.Zero)
         {
-            _ = XCloseDisplay(probe);
-            probe = IntPtr.Zero;
+            _ = XCloseDisplay(held);
+        }
+    }
+
+    private static IntPtr OpenWithRetry(string display)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection != IntPtr.Zero || attempt == OpenAttempts)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(RetryPauseMilliseconds * attempt);
         }
     }
 
@@ -65,4 +90,7 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

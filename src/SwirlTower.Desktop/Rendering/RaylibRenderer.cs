@@ -219,16 +219,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         if (target is { } texture)
         {
             Raylib.BeginTextureMode(texture);
-            return;
         }
-
-        // Straight into the window: a camera drawn before left its perspective matrices in place
-        // (a texture target resets them itself), and the UI would be drawn through them.
-        Rlgl.DrawRenderBatchActive();
-        UseScreenMatrices();
     }
 
-    private static void End(RenderTexture2D? target)
+    private void End(RenderTexture2D? target)
     {
         if (target is not null)
         {
@@ -237,22 +231,21 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         else
         {
             Rlgl.DrawRenderBatchActive();
-            // A camera leaves its own projection behind; ending a texture pass puts the screen's
-            // back by itself, drawing straight into the window must do so here, or the UI drawn
-            // next goes through the camera's matrices and never shows.
-            UseScreenMatrices();
+            RestoreWindowMatrices();
         }
     }
 
-    /// <summary>The window's own viewport and pixel projection, as a frame begins with.</summary>
-    private static void UseScreenMatrices()
+    /// <summary>
+    /// A camera leaves its own projection and view behind. Ending a texture pass puts the window's
+    /// flat screen matrices back by itself; drawing straight into the window must do it here, or the
+    /// UI that follows lands in the 3D camera's space, off the screen.
+    /// </summary>
+    private void RestoreWindowMatrices()
     {
-        int width = Raylib.GetRenderWidth();
-        int height = Raylib.GetRenderHeight();
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.Ortho(0, Math.Max(1, world.Screen.Width), Math.Max(1, world.Screen.Height), 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
     }

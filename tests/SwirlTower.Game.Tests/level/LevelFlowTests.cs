@@ -97,7 +97,7 @@ public sealed class LevelFlowTests
     [InlineData(0x08DC_0123_8765_4321L)]
     public void Past_the_last_name_the_draw_is_seeded_from_the_clock_truncated_to_32_bits(long ticks)
     {
-        var play = PlayFixture.StartShipped(11, LocalClock.Fixed(ticks));
+        var play = PlayFixture.StartShipped(12, LocalClock.Fixed(ticks));
 
         int expected = new GameRandom(unchecked((int)ticks)).Range(0, play.Levels.LevelToLoad.Count - 1);
         SceneObject template = play.World.ResourceFolder.Load<SceneObject>(LevelManager.LevelFolder + play.Levels.prefabNamesList[expected])!;
