@@ -48,6 +48,19 @@ internal sealed partial class CommandLine
         return text;
     }
 
+    // The name becomes part of a path: plain letters, digits, dots, dashes and underscores only.
+    private static string? ParseIconName(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (text.Length == 0 || text.Length > 100 || text.StartsWith('.') || !text.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_'))
+        {
+            result.AddError($"--name wants a plain file name (letters, digits, '.', '-', '_'); '{text}' is not that.");
+            return null;
+        }
+
+        return text;
+    }
+
     private static int? ParseRecord(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value.Trim() : "";

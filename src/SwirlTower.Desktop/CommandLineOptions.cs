@@ -82,4 +82,10 @@ internal sealed record CommandLineOptions
 
     /// <summary>Test-only: a headless run saves its designs (plain clears), so the save can be interrupted.</summary>
     public bool HeadlessSaveDesigns { get; init; }
+
+    /// <summary>For write-icons: the folder to write the icon theme into.</summary>
+    public string? IconsFolder { get; init; }
+
+    /// <summary>For write-icons: the icons' file name, without .png.</summary>
+    public string IconName { get; init; } = Branding.DesktopEntry.Id;
 }
