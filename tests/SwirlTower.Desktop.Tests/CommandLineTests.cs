@@ -35,6 +35,9 @@ public sealed class CommandLineTests
         { ["--autoplay", "--report", " "], "--report" },
         { ["--autoplay", "--report", "/proc/r.json"], "the folder '/proc' cannot be written" },
         { ["--levels-dir", "/no/such/levels"], "--levels-dir '/no/such/levels' is not a folder: it does not exist" },
+        // The icon name becomes part of a path.
+        { ["write-icons", "/tmp/icons", "--name", "../escape"], "--name wants a plain file name" },
+        { ["write-icons", "/tmp/icons", "--name", ".hidden"], "--name wants a plain file name" },
         // Headless runs need an end and draw no pixels.
         { ["--headless"], "--headless without --autoplay needs --frames N" },
         { ["--headless", "--frames", "3", "--fullscreen"], "--fullscreen needs a window" },
