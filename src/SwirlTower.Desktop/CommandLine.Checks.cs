@@ -29,6 +29,25 @@ internal sealed partial class CommandLine
         return text;
     }
 
+    private static string? ParseConfigDir(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            result.AddError("--config-dir needs a folder name.");
+            return null;
+        }
+
+        PathKind kind = PathInfo.KindOf(text, out string what);
+        if (kind is not (PathKind.Folder or PathKind.Missing))
+        {
+            result.AddError(kind == PathKind.File ? $"--config-dir '{text}' is a file, not a folder." : $"--config-dir '{text}' {what}.");
+            return null;
+        }
+
+        return text;
+    }
+
     private static string? ParseAuthoringDir(ArgumentResult result)
     {
         string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";

@@ -25,6 +25,13 @@ internal sealed partial class CommandLine
         CustomParser = ParseDataDir,
     };
 
+    private readonly Option<string?> configDir = new("--config-dir")
+    {
+        Description = "Folder for settings.json (default: $XDG_CONFIG_HOME/swirltower, else ~/.config/swirltower)",
+        HelpName = "DIR",
+        CustomParser = ParseConfigDir,
+    };
+
     private readonly Option<(int Width, int Height)?> size = new("--size")
     {
         Description = $"Window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight})",
@@ -196,6 +203,7 @@ internal sealed partial class CommandLine
     public CommandLine()
     {
         root.Options.Add(dataDir);
+        root.Options.Add(configDir);
         root.Options.Add(size);
         root.Options.Add(fullscreen);
         root.Options.Add(log);
@@ -274,6 +282,8 @@ internal sealed partial class CommandLine
             DataDirectory = result.GetValue(statsDataDir) ?? result.GetValue(dataDir),
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
             Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
+            SizeGiven = windowSize is not null,
+            ConfigDirectory = result.GetValue(configDir),
             Fullscreen = result.GetValue(fullscreen),
             Log = result.GetValue(log),
             Frames = result.GetValue(frames),

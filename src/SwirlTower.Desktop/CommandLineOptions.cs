@@ -11,6 +11,12 @@ internal sealed record CommandLineOptions
 
     public int Width { get; init; } = DefaultWidth;
 
+    /// <summary>--size was given: the window opens at that size, not at the remembered or fitted one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Overrides the folder of settings.json.</summary>
+    public string? ConfigDirectory { get; init; }
+
     public int Height { get; init; } = DefaultHeight;
 
     public bool Fullscreen { get; init; }

@@ -96,10 +96,10 @@ internal static class DesktopSession
                 return HeadlessSession.Run(world, options, content, store, signals, error, prepare);
             }
 
-            RaylibPlatform platform;
+            PlayerWindow window;
             try
             {
-                platform = RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log);
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, error);
             }
             catch (InvalidOperationException exception)
             {
@@ -107,8 +107,9 @@ internal static class DesktopSession
                 return CommandLine.ExitFailure;
             }
 
-            using (platform)
+            using (window)
             {
+                RaylibPlatform platform = window.Platform;
                 if (world is null)
                 {
                     return LevelAuthoring.Run(options, error);
@@ -134,7 +135,7 @@ internal static class DesktopSession
                 world.Scenes.Load(options.Demo ? DemoScene.Name : BootScene.Name);
                 prepare?.Invoke(world);
 
-                var host = new GameHost(world, platform);
+                var host = new GameHost(world, window);
                 host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false));
                 if (options.TimeFirstFrame)
                 {

@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "/no/such/folder/shot.png"], "does not exist" },
         { ["--screenshot", "/tmp"], "is a folder" },
         { ["--data-dir", " "], "--data-dir" },
+        { ["--config-dir", " "], "--config-dir needs a folder name" },
+        { ["--config-dir", Fixture.RegularFile], "--config-dir '" + Fixture.RegularFile + "' is a file, not a folder" },
         { ["--wobble"], "--wobble" },
         { ["extra"], "extra" },
         { ["author-levels", "--levels-dir", "/no/such/levels"], "--levels-dir" },
@@ -119,11 +121,12 @@ public sealed class CommandLineTests
     public void Good_values_are_read_and_missing_ones_take_the_portrait_defaults()
     {
         string shot = Path.Combine(Path.GetTempPath(), "shot.png");
-        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data");
+        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data", "--config-dir", "/tmp/st-config");
 
         Assert.Equal(new CommandLineOptions
         {
-            Width = 720, Height = 1280, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
+            Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
+            ConfigDirectory = "/tmp/st-config",
         }, options);
         Assert.Equal(new CommandLineOptions { Width = 540, Height = 960 }, Parse());
     }
@@ -146,7 +149,7 @@ public sealed class CommandLineTests
     public void Headless_goes_with_the_built_in_player_or_a_frame_count()
     {
         Assert.Equal(new CommandLineOptions { Headless = true, Autoplay = true, Levels = 20 }, Parse("--headless", "--autoplay", "--levels", "20"));
-        Assert.Equal(new CommandLineOptions { Headless = true, Frames = 90, Width = 720, Height = 1280 }, Parse("--headless", "--frames", "90", "--size", "720x1280"));
+        Assert.Equal(new CommandLineOptions { Headless = true, Frames = 90, Width = 720, Height = 1280, SizeGiven = true }, Parse("--headless", "--frames", "90", "--size", "720x1280"));
         Assert.Equal(120, Parse("--headless", "--autoplay", "--headless-frame-rate", "120").HeadlessFrameRate);
         Assert.False(Parse("--autoplay").Headless);
     }
