@@ -7,7 +7,7 @@ internal readonly record struct ScreenArea(int X, int Y, int Width, int Height);
 internal static class WindowPlacement
 {
     /// <summary>The tallest the first window gets, as a share of the screen's height (leaves room for panels and a title bar).</summary>
-    public const float MaxScreenShare = 0.9f;
+    public const double MaxScreenShare = 0.9;
 
     /// <summary>
     /// The first window's size on <paramref name="screen"/>: the game's own portrait size, scaled by
@@ -16,12 +16,13 @@ internal static class WindowPlacement
     /// </summary>
     public static (int Width, int Height) FirstSize(ScreenArea screen, float dpiScale, int baseWidth, int baseHeight, int minWidth, int minHeight)
     {
-        float scale = float.IsFinite(dpiScale) && dpiScale > 0f ? dpiScale : 1f;
-        float width = baseWidth * scale;
-        float height = baseHeight * scale;
-        float shrink = Math.Min(1f, Math.Min(screen.Height * MaxScreenShare / height, screen.Width * MaxScreenShare / width));
-        int fittedWidth = Math.Max(minWidth, (int)MathF.Floor(width * shrink));
-        int fittedHeight = Math.Max(minHeight, (int)MathF.Floor(height * shrink));
+        double scale = float.IsFinite(dpiScale) && dpiScale > 0f ? dpiScale : 1.0;
+        double width = baseWidth * scale;
+        double height = baseHeight * scale;
+        double shrink = Math.Min(1.0, Math.Min(screen.Height * MaxScreenShare / height, screen.Width * MaxScreenShare / width));
+        // A hair over, so 728.99999 pixels of rounding error still make 729.
+        int fittedWidth = Math.Max(minWidth, (int)Math.Floor(width * shrink + 1e-6));
+        int fittedHeight = Math.Max(minHeight, (int)Math.Floor(height * shrink + 1e-6));
         return (fittedWidth, fittedHeight);
     }
 
