@@ -54,5 +54,7 @@ public static class HomeScene
             gallery.AnchorMin = gallery.AnchorMax = UiParts.Centre;
             gallery.AnchoredPosition = new Vector2(0f, -720f);
         }
+
+        EscapeKey.Install();
     }
 }

@@ -61,5 +61,6 @@ public static class MainScene
         GalleryScreen.Build(world, ui, cups, controls);
         DeveloperTools.Build(world, content, ui, camera, cups);
         AdControls.Build(ui, cups);
+        EscapeKey.Install();
     }
 }
