@@ -99,7 +99,7 @@ internal static class DesktopSession
             PlayerWindow window;
             try
             {
-                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, error);
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options);
             }
             catch (InvalidOperationException exception)
             {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using SwirlTower.Desktop.Settings;
 using SwirlTower.Engine;
+using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
 
 namespace SwirlTower.Desktop;
@@ -9,8 +10,8 @@ namespace SwirlTower.Desktop;
 /// <summary>
 /// The game's window as a desktop player expects it, around <see cref="RaylibPlatform"/>: it opens
 /// where it was last (or fitted to the screen), remembers full screen, size and place in
-/// settings.json, toggles full screen on Alt+Enter as on F11, and stops game time while it does not
-/// have the focus.
+/// settings.json, toggles full screen on Alt+Enter as on F11, feeds the game pad to the world, and
+/// stops game time while it does not have the focus.
 /// </summary>
 internal sealed class PlayerWindow : IHostPlatform, IDisposable
 {
@@ -28,11 +29,11 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     public bool CloseRequested => Platform.CloseRequested;
 
     /// <summary>
-    /// Reads the settings (a damaged file is set aside, with the warning on <paramref name="error"/>),
+    /// Reads the settings (a damaged file is set aside, with a warning in the log),
     /// then opens and places the window. Throws <see cref="InvalidOperationException"/> as
     /// <see cref="RaylibPlatform.Open"/> does.
     /// </summary>
-    public static PlayerWindow Open(CommandLineOptions options, TextWriter error)
+    public static PlayerWindow Open(CommandLineOptions options)
     {
         // A run that cannot have a window leaves the settings as they are.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -46,12 +47,13 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
         GameSettings settings = file?.Load(out warning) ?? new GameSettings();
         if (warning is not null)
         {
-            error.WriteLine($"swirltower: {warning}");
+            Log.Warning(warning);
         }
 
         WindowGeometry? last = options.SizeGiven ? null : settings.Window;
         RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log);
         Place(options, last);
+        PadInput.LoadMappings(folder);
         if (options.Fullscreen || settings.Fullscreen)
         {
             platform.ToggleFullscreen();
@@ -72,6 +74,7 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
             Platform.ToggleFullscreen();
         }
 
+        PadInput.Feed(world);
         focus.Update(Raylib.IsWindowFocused(), world.Time);
         keeper.Observe(Platform.IsFullscreen);
         return frameTime;

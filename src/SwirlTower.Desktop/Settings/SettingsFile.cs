@@ -28,7 +28,7 @@ internal sealed class SettingsFile
 
     public string Path { get; }
 
-    /// <summary>The stored settings, or the defaults; <paramref name="warning"/> says what was wrong with the file, if anything.</summary>
+    /// <summary>The stored settings, or the defaults; <paramref name="warning"/> says what was wrong with the file, if anything (the caller logs it).</summary>
     public GameSettings Load(out string? warning)
     {
         warning = null;
@@ -66,12 +66,10 @@ internal sealed class SettingsFile
         {
             // Unreadable where it is: nothing can be moved either, so say so and play with the defaults.
             warning = $"The settings file '{Path}' could not be read ({exception.Message}); using the defaults.";
-            Log.Warning(warning);
             return new GameSettings();
         }
 
         warning = MoveAside(problem);
-        Log.Warning(warning);
         return new GameSettings();
     }
 

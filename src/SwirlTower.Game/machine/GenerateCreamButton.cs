@@ -138,19 +138,23 @@ public sealed class GenerateCreamButton : Component
             StartRoutine(StartBackwardBlueStick());
         }
 
-        PollKey(Key.A, isnameofbutton1);
-        PollKey(Key.S, isnameofbutton2);
-        PollKey(Key.D, isnameofbutton3);
+        // Left to right: the keys A, S, D, a pad's face buttons left, bottom, right, or its D-pad.
+        PollKey(Key.A, PadButton.FaceLeft, PadButton.DpadLeft, isnameofbutton1);
+        PollKey(Key.S, PadButton.FaceDown, PadButton.DpadDown, isnameofbutton2);
+        PollKey(Key.D, PadButton.FaceRight, PadButton.DpadRight, isnameofbutton3);
     }
 
-    private void PollKey(Key key, string name)
+    private void PollKey(Key key, PadButton face, PadButton dpad, string name)
     {
         Keyboard keys = World.Keyboard;
-        if (keys.IsHeld(key))
+        Gamepad pad = World.Gamepad;
+        // While the pad drives a menu its buttons are the menu's.
+        bool padHeld = !pad.HeldByMenu && (pad.IsHeld(face) || pad.IsHeld(dpad));
+        if (keys.IsHeld(key) || padHeld)
         {
             buttondownmethod(name);
         }
-        else if (keys.WasReleasedThisFrame(key))
+        else if (keys.WasReleasedThisFrame(key) || pad.WasReleasedThisFrame(face) || pad.WasReleasedThisFrame(dpad))
         {
             ButtonUpmethod(name);
         }

@@ -9,6 +9,8 @@ namespace SwirlTower.Game.Scenes;
 /// Escape closes whatever is on top, as its own close control would: the ad card (once its close is
 /// awake), the large view of a saved design, the gallery, the cup shop, the settings menu. With
 /// nothing open it opens the settings menu, where the play screen shows its settings button.
+/// A pad's B button closes the same way but never opens the settings (it also pours the third
+/// flavour); its Start button opens the settings, or closes them.
 /// </summary>
 public sealed class EscapeKey : Component
 {
@@ -26,13 +28,22 @@ public sealed class EscapeKey : Component
         PlayControls.SettingsButtonName,
     ];
 
+    private static readonly string[] SettingsControls = [SettingsMenu.CloseButtonName, PlayControls.SettingsButtonName];
+
     /// <summary>Adds the key to the scene being built.</summary>
     public static void Install() => new SceneObject(SceneObjectName).AddComponent<EscapeKey>();
 
     protected override void Tick()
     {
-        if (!World.Keyboard.WasPressedPastSuspension(Key.Escape))
+        bool escape = World.Keyboard.WasPressedPastSuspension(Key.Escape);
+        bool back = World.Gamepad.WasPressedPastSuspension(PadButton.FaceRight);
+        if (!escape && !back)
         {
+            if (World.Gamepad.WasPressedThisFrame(PadButton.Start))
+            {
+                PressFirst(SettingsControls, SettingsControls.Length);
+            }
+
             return;
         }
 
@@ -47,9 +58,14 @@ public sealed class EscapeKey : Component
             return;
         }
 
-        foreach (string name in Controls)
+        PressFirst(Controls, escape ? Controls.Length : Controls.Length - 1);
+    }
+
+    private void PressFirst(string[] names, int count)
+    {
+        for (int i = 0; i < count; i++)
         {
-            if (ControlPress.Click(World, name))
+            if (ControlPress.Click(World, names[i]))
             {
                 return;
             }

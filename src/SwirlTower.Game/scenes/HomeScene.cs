@@ -56,5 +56,6 @@ public static class HomeScene
         }
 
         EscapeKey.Install();
+        FocusRing.Install();
     }
 }

@@ -14,6 +14,8 @@ public static class MainScene
 
     public static void Build(World world, GameContent content)
     {
+        // First, so that in a frame where the pad moves into a menu the flavour buttons already know.
+        FocusRing.Install();
         Camera camera = PlayStage.BuildCamera("Main Camera", 0f);
         Camera snapper = StageDressing.BuildSnapper("Camera_Snapper", 1f, withBackdrop: true);
         Camera snapperOne = StageDressing.BuildSnapper("Camera_Snapper_one", 2f, withBackdrop: false);
