@@ -1,13 +1,12 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
-using System.Text;
 
 namespace SwirlTower.Desktop.Tests.Install;
 
 /// <summary>
 /// The release build as the installer makes it, published once per test run into a folder of its
 /// own (its own restore and build outputs, so the test projects' outputs stay as they are). The folder
-/// is kept between runs, so a second run only publishes what changed.
+/// sits beside the test assembly, not in the temporary folder (which machines sweep of old files),
+/// and is kept between runs, so a second run only publishes what changed.
 /// </summary>
 public sealed class PublishedBuild
 {
@@ -16,8 +15,7 @@ public sealed class PublishedBuild
     public PublishedBuild()
     {
         SourceRoot = FindSourceRoot();
-        string key = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(SourceRoot)))[..12].ToLowerInvariant();
-        string cache = Path.Combine(Path.GetTempPath(), "swirltower-publish-" + key);
+        string cache = Path.Combine(AppContext.BaseDirectory, "published-build");
         Folder = Path.Combine(cache, "out");
         (ExitCode, Output) = Run("dotnet",
         [
