@@ -5,8 +5,8 @@ namespace SwirlTower.Desktop.Tests.Install;
 /// <summary>
 /// The release build as the installer makes it, published once per test run into a folder of its
 /// own (its own restore and build outputs, so the test projects' outputs stay as they are). The folder
-/// sits beside the test assembly, not in the temporary folder (which machines sweep of old files),
-/// and is kept between runs, so a second run only publishes what changed.
+/// sits beside the test assembly, and its build outputs are kept between runs, so a second run only
+/// compiles what changed.
 /// </summary>
 public sealed class PublishedBuild
 {
@@ -17,6 +17,14 @@ public sealed class PublishedBuild
         SourceRoot = FindSourceRoot();
         string cache = Path.Combine(AppContext.BaseDirectory, "published-build");
         Folder = Path.Combine(cache, "out");
+        // Always into an empty folder: publishing again into the last output skips the files that did
+        // not change and then sweeps them away as left over from before. The build under artifacts/
+        // stays, so only what changed is compiled.
+        if (Directory.Exists(Folder))
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+
         (ExitCode, Output) = Run("dotnet",
         [
             "publish", Path.Combine(SourceRoot, "src", "SwirlTower.Desktop"), "-c", "Release", "-r", "linux-x64",
