@@ -35,12 +35,6 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     /// </summary>
     public static PlayerWindow Open(CommandLineOptions options)
     {
-        // A run that cannot have a window leaves the settings as they are.
-        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
-        {
-            throw new InvalidOperationException(problem);
-        }
-
         string? folder = ConfigFolder.Resolve(options.ConfigDirectory, Environment.GetEnvironmentVariable);
         SettingsFile? file = folder is null ? null : new SettingsFile(folder);
         string? warning = null;
