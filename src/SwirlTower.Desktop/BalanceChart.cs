@@ -21,8 +21,8 @@ internal static class BalanceChart
         SKCanvas canvas = surface.Canvas;
         canvas.Clear(new SKColor(255, 246, 250));
 
-        string? fontPath = FontFace.FindWithFontconfig("sans-serif");
-        using SKTypeface typeface = (fontPath is null ? null : SKTypeface.FromFile(fontPath)) ?? SKTypeface.Default;
+        string fontPath = FontFace.PathOf(FontFace.RegularFile);
+        using SKTypeface typeface = (File.Exists(fontPath) ? SKTypeface.FromFile(fontPath) : null) ?? SKTypeface.Default;
         using var title = new SKFont(typeface, 24f);
         using var small = new SKFont(typeface, 15f);
         using var ink = new SKPaint { Color = new SKColor(120, 50, 95), IsAntialias = true };

@@ -13,6 +13,8 @@ internal sealed partial class CommandLine
 
     private static string? ParseAuthoringDir(ArgumentResult result) => ParseFolderToMake(result, "--authoring-dir");
 
+    private static string? ParseConfigDir(ArgumentResult result) => ParseFolderToMake(result, "--config-dir");
+
     /// <summary>A folder the run makes when missing: anything else in its place is named for what it is.</summary>
     private static string? ParseFolderToMake(ArgumentResult result, string option)
     {
@@ -27,6 +29,19 @@ internal sealed partial class CommandLine
         if (kind is not (PathKind.Folder or PathKind.Missing))
         {
             result.AddError(kind == PathKind.File ? $"{option} '{text}' is a file, not a folder." : $"{option} '{text}' {what}.");
+            return null;
+        }
+
+        return text;
+    }
+
+    // The name becomes part of a path: plain letters, digits, dots, dashes and underscores only.
+    private static string? ParseIconName(ArgumentResult result)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (text.Length == 0 || text.Length > 100 || text.StartsWith('.') || !text.All(c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-' or '_'))
+        {
+            result.AddError($"--name wants a plain file name (letters, digits, '.', '-', '_'); '{text}' is not that.");
             return null;
         }
 

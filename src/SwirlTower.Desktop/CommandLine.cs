@@ -25,6 +25,13 @@ internal sealed partial class CommandLine
         CustomParser = ParseDataDir,
     };
 
+    private readonly Option<string?> configDir = new("--config-dir")
+    {
+        Description = "Folder for settings.json (default: $XDG_CONFIG_HOME/swirltower, else ~/.config/swirltower)",
+        HelpName = "DIR",
+        CustomParser = ParseConfigDir,
+    };
+
     private readonly Option<(int Width, int Height)?> size = new("--size")
     {
         Description = $"Window size in pixels (default {CommandLineOptions.DefaultWidth}x{CommandLineOptions.DefaultHeight})",
@@ -171,6 +178,18 @@ internal sealed partial class CommandLine
         CustomParser = static result => ParseOutputFile(result, "--json"),
     };
 
+    private readonly Command writeIcons = new(WriteIconsCommand, "Write the game's icon in the hicolor theme sizes as DIR/hicolor/NxN/apps/NAME.png (for installing)");
+
+    private readonly Argument<string> iconsFolder = new("DIR") { Description = "Folder to write the icon theme into (made when missing)" };
+
+    private readonly Option<string> iconName = new("--name")
+    {
+        Description = $"File name of the icons, without .png (default {Branding.DesktopEntry.Id})",
+        HelpName = "NAME",
+        DefaultValueFactory = _ => Branding.DesktopEntry.Id,
+        CustomParser = ParseIconName,
+    };
+
     private readonly Option<bool> timeFirstFrame = new(Bench.StartupBench.Flag) { Hidden = true };
 
     private readonly RootCommand root = new("Swirl Tower: hold the flavour buttons to build a swirled dessert tower.");
@@ -180,9 +199,12 @@ internal sealed partial class CommandLine
 
     public const string StatsCommand = "stats";
 
+    public const string WriteIconsCommand = "write-icons";
+
     public CommandLine()
     {
         root.Options.Add(dataDir);
+        root.Options.Add(configDir);
         root.Options.Add(size);
         root.Options.Add(fullscreen);
         root.Options.Add(mute);
@@ -219,6 +241,10 @@ internal sealed partial class CommandLine
         root.Subcommands.Add(stats);
         AddReplayCommand();
         stats.SetAction(_ => ExitOk);
+        writeIcons.Arguments.Add(iconsFolder);
+        writeIcons.Options.Add(iconName);
+        root.Subcommands.Add(writeIcons);
+        writeIcons.SetAction(_ => ExitOk);
 
         // Both the game and its command run after parsing; these actions only mark them as runnable.
         root.SetAction(_ => ExitOk);
@@ -245,7 +271,7 @@ internal sealed partial class CommandLine
             return null;
         }
 
-        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action && result.Action != stats.Action && result.Action != replay.Action)
+        if (result.Action is not null && result.Action != root.Action && result.Action != authorLevels.Action && result.Action != bench.Action && result.Action != stats.Action && result.Action != replay.Action && result.Action != writeIcons.Action)
         {
             // Help (or another built-in action) was asked for.
             exitCode = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
@@ -259,6 +285,8 @@ internal sealed partial class CommandLine
             DataDirectory = result.GetValue(statsDataDir) ?? result.GetValue(dataDir),
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
             Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
+            SizeGiven = windowSize is not null,
+            ConfigDirectory = result.GetValue(configDir),
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
             Log = result.GetValue(log),
@@ -267,7 +295,8 @@ internal sealed partial class CommandLine
             Demo = result.GetValue(demo),
             Command = result.CommandResult.Command == authorLevels ? AuthorLevelsCommand
                 : result.CommandResult.Command == bench ? BenchCommand
-                : result.CommandResult.Command == stats ? StatsCommand : null,
+                : result.CommandResult.Command == stats ? StatsCommand
+                : result.CommandResult.Command == writeIcons ? WriteIconsCommand : null,
             BenchParts = result.GetValue(benchParts) is { Length: > 0 } parts ? parts : Array.Empty<string>(),
             BenchJsonPath = result.GetValue(benchJson),
             TimeFirstFrame = result.GetValue(timeFirstFrame),
@@ -285,6 +314,8 @@ internal sealed partial class CommandLine
             HeadlessSaveDesigns = result.GetValue(headlessSaveDesigns),
             Ads = result.GetValue(ads),
             PlotPath = result.GetValue(plot),
+            IconsFolder = result.GetValue(iconsFolder),
+            IconName = result.GetValue(iconName) ?? Branding.DesktopEntry.Id,
         });
     }
 }

@@ -11,6 +11,12 @@ internal sealed record CommandLineOptions
 
     public int Width { get; init; } = DefaultWidth;
 
+    /// <summary>--size was given: the window opens at that size, not at the remembered or fitted one.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Overrides the folder of settings.json.</summary>
+    public string? ConfigDirectory { get; init; }
+
     public int Height { get; init; } = DefaultHeight;
 
     public bool Fullscreen { get; init; }
@@ -91,4 +97,10 @@ internal sealed record CommandLineOptions
 
     /// <summary>With the replay command: where the replay's animated PNG goes.</summary>
     public string? ApngPath { get; init; }
+
+    /// <summary>For write-icons: the folder to write the icon theme into.</summary>
+    public string? IconsFolder { get; init; }
+
+    /// <summary>For write-icons: the icons' file name, without .png.</summary>
+    public string IconName { get; init; } = Branding.DesktopEntry.Id;
 }

@@ -138,10 +138,10 @@ internal static class DesktopSession
                 return HeadlessSession.Run(world, options, content, store, signals, error, prepare, ReplayRun.Attach(world, options, replayed));
             }
 
-            RaylibPlatform platform;
+            PlayerWindow window;
             try
             {
-                platform = RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log);
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options);
             }
             catch (InvalidOperationException exception)
             {
@@ -149,8 +149,9 @@ internal static class DesktopSession
                 return CommandLine.ExitFailure;
             }
 
-            using (platform)
+            using (window)
             {
+                RaylibPlatform platform = window.Platform;
                 if (world is null)
                 {
                     return LevelAuthoring.Run(options, error);
@@ -180,7 +181,7 @@ internal static class DesktopSession
                 replay?.Start();
                 prepare?.Invoke(world);
 
-                var host = new GameHost(world, platform);
+                var host = new GameHost(world, window);
                 host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
                 if (options.TimeFirstFrame)
                 {

@@ -23,6 +23,7 @@ public static class Program
         {
             CommandLine.BenchCommand => Bench.BenchRun.Run(options, output, error),
             CommandLine.StatsCommand => StatsReport.Run(options, output, error),
+            CommandLine.WriteIconsCommand => Branding.IconCommand.Run(options, output, error),
             _ => DesktopSession.Run(options, error, prepare),
         };
     }

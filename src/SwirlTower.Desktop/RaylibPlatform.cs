@@ -73,6 +73,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         var platform = new RaylibPlatform { open = true };
+        Branding.WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so raylib must not wait as well.

@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "/no/such/folder/shot.png"], "does not exist" },
         { ["--screenshot", "/tmp"], "is a folder" },
         { ["--data-dir", " "], "--data-dir" },
+        { ["--config-dir", " "], "--config-dir needs a folder name" },
+        { ["--config-dir", Fixture.RegularFile], "--config-dir '" + Fixture.RegularFile + "' is a file, not a folder" },
         { ["--wobble"], "--wobble" },
         { ["extra"], "extra" },
         { ["author-levels", "--levels-dir", "/no/such/levels"], "--levels-dir" },
@@ -35,6 +37,9 @@ public sealed class CommandLineTests
         { ["--autoplay", "--report", " "], "--report" },
         { ["--autoplay", "--report", "/proc/r.json"], "the folder '/proc' cannot be written" },
         { ["--levels-dir", "/no/such/levels"], "--levels-dir '/no/such/levels' is not a folder: it does not exist" },
+        // The icon name becomes part of a path.
+        { ["write-icons", "/tmp/icons", "--name", "../escape"], "--name wants a plain file name" },
+        { ["write-icons", "/tmp/icons", "--name", ".hidden"], "--name wants a plain file name" },
         // Headless runs need an end and draw no pixels.
         { ["--headless"], "--headless without --autoplay needs --frames N" },
         { ["--headless", "--frames", "3", "--fullscreen"], "--fullscreen needs a window" },
@@ -124,11 +129,12 @@ public sealed class CommandLineTests
     public void Good_values_are_read_and_missing_ones_take_the_portrait_defaults()
     {
         string shot = Path.Combine(Path.GetTempPath(), "shot.png");
-        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data");
+        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data", "--config-dir", "/tmp/st-config");
 
         Assert.Equal(new CommandLineOptions
         {
-            Width = 720, Height = 1280, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
+            Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
+            ConfigDirectory = "/tmp/st-config",
         }, options);
         Assert.Equal(new CommandLineOptions { Width = 540, Height = 960 }, Parse());
     }

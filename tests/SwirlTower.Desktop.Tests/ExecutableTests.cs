@@ -88,6 +88,7 @@ public sealed class ExecutableTests : IDisposable
         }
 
         start.Environment["SWIRLTOWER_DATA_DIR"] = Path.Combine(folder, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(folder, "config");
         SetOrRemove(start, "DISPLAY", display);
         SetOrRemove(start, "WAYLAND_DISPLAY", wayland);
         return Process.Start(start)!;

@@ -54,8 +54,10 @@ internal static class StartupBench
             start.FileName = executable;
             if (Path.GetFileNameWithoutExtension(executable) == "dotnet")
             {
-                // Run as "dotnet swirltower.dll": the child needs the assembly too.
-                start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+                // Run as "dotnet swirltower.dll": the child needs the assembly too. (A single-file
+                // build is its own executable and never gets here.)
+                string name = Assembly.GetEntryAssembly()!.GetName().Name + ".dll";
+                start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, name));
             }
 
             foreach (string argument in new[] { Flag, "--data-dir", data, "--levels-dir", levels })

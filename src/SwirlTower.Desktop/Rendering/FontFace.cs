@@ -1,12 +1,13 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Game.Content;
 
 namespace SwirlTower.Desktop.Rendering;
 
 /// <summary>
-/// A loaded TrueType font (found through fontconfig) or, failing that, raylib's built-in font, with
+/// A TrueType font shipped in assets/fonts (the same on every machine) or, should its file be missing
+/// or unreadable, raylib's built-in font, with
 /// per-codepoint advances for measuring text without allocating.
 /// </summary>
 internal sealed class FontFace : IDisposable
@@ -40,11 +41,18 @@ internal sealed class FontFace : IDisposable
 
     public bool IsTrueType => owned;
 
-    /// <summary>Loads the font fontconfig names for <paramref name="pattern"/> ("sans-serif:bold"), else the built-in one.</summary>
-    public static FontFace Load(string pattern)
+    /// <summary>The shipped regular and bold faces.</summary>
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    /// <summary>The path of a shipped font file, <paramref name="file"/> under assets/fonts.</summary>
+    public static string PathOf(string file) => Path.Combine(AssetFolders.Find("fonts"), file);
+
+    /// <summary>Loads the shipped font <paramref name="file"/>, else (with a warning naming it) the built-in one.</summary>
+    public static FontFace Load(string file)
     {
-        string? path = FindWithFontconfig(pattern);
-        if (path is not null)
+        string path = PathOf(file);
+        if (File.Exists(path))
         {
             int[] codepoints = Codepoints();
             Font font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
@@ -58,6 +66,7 @@ internal sealed class FontFace : IDisposable
             }
         }
 
+        Log.Warning($"The font '{path}' could not be loaded; text uses the built-in font.");
         return new FontFace(Raylib.GetFontDefault(), owned: false);
     }
 
@@ -110,49 +119,4 @@ internal sealed class FontFace : IDisposable
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2605, 0x2606, 0x00D7]);
         return list.ToArray();
     }
-
-    private const int FontconfigTimeoutMilliseconds = 5000;
-
-    internal static string? FindWithFontconfig(string pattern)
-    {
-        try
-        {
-            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-                StandardOutputEncoding = Encoding.UTF8,
-            };
-            using Process? process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            // Bounded: a fontconfig busy rebuilding its cache must not hold the game's start for ever.
-            Task<string> read = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync(); // drained, so a chatty fontconfig never blocks on a full pipe
-            if (!process.WaitForExit(FontconfigTimeoutMilliseconds))
-            {
-                process.Kill();
-                return null;
-            }
-
-            if (process.ExitCode != 0 || !read.Wait(FontconfigTimeoutMilliseconds))
-            {
-                return null;
-            }
-
-            string output = read.Result.Trim();
-            return output.Length > 0 && File.Exists(output) && HasFontExtension(output) ? output : null;
-        }
-        catch (Exception exception) when (exception is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
-
-    private static bool HasFontExtension(string path) =>
-        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 }

@@ -39,8 +39,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     public RaylibRenderer(World world)
     {
         this.world = world;
-        regularFont = FontFace.Load("sans-serif");
-        boldFont = FontFace.Load("sans-serif:bold");
+        regularFont = FontFace.Load(FontFace.RegularFile);
+        boldFont = FontFace.Load(FontFace.BoldFile);
         scene = new SceneDrawer(meshes, textures);
         ui = new UiDrawer(textures, regularFont, boldFont);
     }

@@ -73,6 +73,9 @@ public sealed class World
 
     public Keyboard Keyboard { get; } = new();
 
+    /// <summary>The first game pad, reported by the host as it reports keys.</summary>
+    public Gamepad Gamepad { get; } = new();
+
     public Pointer Pointer { get; } = new();
 
     public Screen Screen { get; } = new();
@@ -151,6 +154,7 @@ public sealed class World
 
         Phase = FramePhase.Input;
         Keyboard.Latch();
+        Gamepad.Latch();
         Pointer.Latch();
         EventSystem?.ProcessInput(this);
 

@@ -11,6 +11,8 @@ public sealed class Keyboard
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] previous = new bool[KeyCount];
     private readonly bool[] pressedSinceLatch = new bool[KeyCount];
+    private readonly bool[] heldPastSuspension = new bool[KeyCount];
+    private readonly bool[] previousPastSuspension = new bool[KeyCount];
 
     /// <summary>Reports a key as down or up (called by the host).</summary>
     public void SetRaw(Key key, bool down)
@@ -32,6 +34,12 @@ public sealed class Keyboard
 
     public bool WasReleasedThisFrame(Key key) => !held[(int)key] && previous[(int)key];
 
+    /// <summary>
+    /// A press this frame even while <see cref="Suspended"/>: for the one key that speaks to the card
+    /// over the game itself (Escape closes it), never for the game's own controls.
+    /// </summary>
+    public bool WasPressedPastSuspension(Key key) => heldPastSuspension[(int)key] && !previousPastSuspension[(int)key];
+
     public void ReleaseAll() => Array.Clear(raw);
 
     internal void Latch()
@@ -40,6 +48,8 @@ public sealed class Keyboard
         {
             previous[i] = held[i];
             held[i] = !Suspended && (raw[i] || (pressedSinceLatch[i] && !previous[i]));
+            previousPastSuspension[i] = heldPastSuspension[i];
+            heldPastSuspension[i] = raw[i] || (pressedSinceLatch[i] && !previousPastSuspension[i]);
             pressedSinceLatch[i] = false;
         }
     }

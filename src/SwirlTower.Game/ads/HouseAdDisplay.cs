@@ -210,6 +210,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         }
 
         world.Keyboard.Suspended = on;
+        world.Gamepad.Suspended = on;
         if (world.EventSystem is EventSystem events)
         {
             events.ModalRoot = on ? card : null;

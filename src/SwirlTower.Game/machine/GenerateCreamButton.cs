@@ -160,9 +160,10 @@ public sealed class GenerateCreamButton : Component
             return;
         }
 
-        PollKey(0, Key.A, isnameofbutton1);
-        PollKey(1, Key.S, isnameofbutton2);
-        PollKey(2, Key.D, isnameofbutton3);
+        // Left to right: the keys A, S, D, a pad's face buttons left, bottom, right, or its D-pad.
+        PollKey(0, Key.A, PadButton.FaceLeft, PadButton.DpadLeft, isnameofbutton1);
+        PollKey(1, Key.S, PadButton.FaceDown, PadButton.DpadDown, isnameofbutton2);
+        PollKey(2, Key.D, PadButton.FaceRight, PadButton.DpadRight, isnameofbutton3);
     }
 
     protected override void OnDeactivate()
@@ -175,10 +176,13 @@ public sealed class GenerateCreamButton : Component
         }
     }
 
-    private void PollKey(int slot, Key key, string name)
+    private void PollKey(int slot, Key key, PadButton face, PadButton dpad, string name)
     {
         Keyboard keys = World.Keyboard;
-        if (keys.IsHeld(key))
+        Gamepad pad = World.Gamepad;
+        // While the pad drives a menu its buttons are the menu's.
+        bool padHeld = !pad.HeldByMenu && (pad.IsHeld(face) || pad.IsHeld(dpad));
+        if (keys.IsHeld(key) || padHeld)
         {
             pouringByKey[slot] = name;
             buttondownmethod(name);
@@ -188,7 +192,7 @@ public sealed class GenerateCreamButton : Component
             // Also a release that came on a frame this button did not tick.
             ReleaseKey(slot);
         }
-        else if (keys.WasReleasedThisFrame(key))
+        else if (keys.WasReleasedThisFrame(key) || pad.WasReleasedThisFrame(face) || pad.WasReleasedThisFrame(dpad))
         {
             ButtonUpmethod(name);
         }

@@ -54,5 +54,8 @@ public static class HomeScene
             gallery.AnchorMin = gallery.AnchorMax = UiParts.Centre;
             gallery.AnchoredPosition = new Vector2(0f, -720f);
         }
+
+        EscapeKey.Install();
+        FocusRing.Install();
     }
 }

@@ -17,6 +17,8 @@ public static class MainScene
     {
         // First of all components: its tick must come before the machine's.
         new SceneObject(PourTape.SceneObjectName).AddComponent<PourTape>().levelFiles = content.Levels.Levels;
+        // Before the flavour buttons, so that in a frame where the pad moves into a menu they already know.
+        FocusRing.Install();
         Camera camera = PlayStage.BuildCamera("Main Camera", 0f);
         Camera snapper = StageDressing.BuildSnapper("Camera_Snapper", 1f, withBackdrop: true);
         Camera snapperOne = StageDressing.BuildSnapper("Camera_Snapper_one", 2f, withBackdrop: false);
@@ -65,5 +67,6 @@ public static class MainScene
         DeveloperTools.Build(world, content, ui, camera, cups);
         AdControls.Build(ui, cups);
         SaveNotice.Build(canvas);
+        EscapeKey.Install();
     }
 }

@@ -28,7 +28,9 @@ internal sealed class DemoRun
         CaptureProbe? probe = null;
         ChunkedMeshProbe? chunkProbe = null;
         ExitCode = Program.Run(
-            ["--demo", "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(Folder, "data")],
+            // The pictures are measured at the game's own size, and the player's settings stay out of it.
+            ["--demo", "--frames", Frames.ToString(), "--screenshot", ScreenshotPath, "--data-dir", Path.Combine(Folder, "data"),
+             "--size", "540x960", "--config-dir", Path.Combine(Folder, "config")],
             TextWriter.Null,
             error,
             world =>

@@ -93,10 +93,10 @@ public sealed class DemoScreenshotTests
     }
 
     [DisplayFact]
-    public void Text_uses_the_TrueType_font_fontconfig_names_when_there_is_one()
+    public void Text_uses_the_TrueType_font_shipped_with_the_game()
     {
-        bool hasFontconfig = File.Exists("/usr/bin/fc-match") || File.Exists("/usr/local/bin/fc-match");
-        Assert.Equal(hasFontconfig && OperatingSystem.IsLinux(), Run.Renderer.HasTrueTypeFont);
+        // The font ships with the game: no system font lookup, so every machine gets it.
+        Assert.True(Run.Renderer.HasTrueTypeFont);
     }
 
     [DisplayFact]

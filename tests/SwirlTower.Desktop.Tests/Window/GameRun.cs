@@ -14,7 +14,9 @@ internal static class GameRun
     {
         World? seen = null;
         var error = new StringWriter();
-        string[] args = [.. extra, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data")];
+        // The pictures are measured at the game's own size (unless the test asks for another), and the player's settings stay out of it.
+        string[] size = extra.Contains("--size") ? [] : ["--size", "540x960"];
+        string[] args = [.. extra, .. size, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", screenshot, "--data-dir", Path.Combine(folder, "data"), "--config-dir", Path.Combine(folder, "config")];
 
         int exit = Program.Run(args, TextWriter.Null, error, world =>
         {

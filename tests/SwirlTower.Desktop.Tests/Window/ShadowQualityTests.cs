@@ -17,7 +17,7 @@ public sealed class ShadowQualityTests
         ShadowProbe? probe = null;
         var error = new StringWriter();
         int exit = Program.Run(
-            ["--demo", "--frames", "5", "--data-dir", Path.Combine(folder, "data")],
+            ["--demo", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), "--size", "540x960", "--config-dir", Path.Combine(folder, "config")],
             TextWriter.Null,
             error,
             world => probe = world.CreateObject("ShadowProbe").AddComponent<ShadowProbe>());

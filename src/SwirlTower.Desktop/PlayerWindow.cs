@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using SwirlTower.Desktop.Settings;
+using SwirlTower.Engine;
+using SwirlTower.Engine.Diagnostics;
+using SwirlTower.Engine.Loop;
+
+namespace SwirlTower.Desktop;
+
+/// <summary>
+/// The game's window as a desktop player expects it, around <see cref="RaylibPlatform"/>: it opens
+/// where it was last (or fitted to the screen), remembers full screen, size and place in
+/// settings.json, toggles full screen on Alt+Enter as on F11, feeds the game pad to the world, and
+/// stops game time while it does not have the focus.
+/// </summary>
+internal sealed class PlayerWindow : IHostPlatform, IDisposable
+{
+    private readonly WindowSettingsKeeper keeper;
+    private readonly FocusPause focus = new();
+
+    private PlayerWindow(RaylibPlatform platform, WindowSettingsKeeper keeper)
+    {
+        Platform = platform;
+        this.keeper = keeper;
+    }
+
+    public RaylibPlatform Platform { get; }
+
+    public bool CloseRequested => Platform.CloseRequested;
+
+    /// <summary>
+    /// Reads the settings (a damaged file is set aside, with a warning in the log),
+    /// then opens and places the window. Throws <see cref="InvalidOperationException"/> as
+    /// <see cref="RaylibPlatform.Open"/> does.
+    /// </summary>
+    public static PlayerWindow Open(CommandLineOptions options)
+    {
+        string? folder = ConfigFolder.Resolve(options.ConfigDirectory, Environment.GetEnvironmentVariable);
+        SettingsFile? file = folder is null ? null : new SettingsFile(folder);
+        string? warning = null;
+        GameSettings settings = file?.Load(out warning) ?? new GameSettings();
+        if (warning is not null)
+        {
+            Log.Warning(warning);
+        }
+
+        WindowGeometry? last = options.SizeGiven ? null : settings.Window;
+        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log);
+        Place(options, last);
+        PadInput.LoadMappings(folder);
+        if (options.Fullscreen || settings.Fullscreen)
+        {
+            platform.ToggleFullscreen();
+        }
+
+        return new PlayerWindow(platform, new WindowSettingsKeeper(file, settings));
+    }
+
+    /// <summary>The window exactly as the options say, remembering nothing (the authoring command photographs at the size it is given).</summary>
+    public static PlayerWindow OpenAsGiven(CommandLineOptions options) =>
+        new(RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log), new WindowSettingsKeeper(null, new GameSettings()));
+
+    public float BeginFrame(World world)
+    {
+        float frameTime = Platform.BeginFrame(world);
+        if ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter))
+        {
+            Platform.ToggleFullscreen();
+        }
+
+        PadInput.Feed(world);
+        focus.Update(Raylib.IsWindowFocused(), world.Time);
+        keeper.Observe(Platform.IsFullscreen);
+        return frameTime;
+    }
+
+    public void EndFrame(World world) => Platform.EndFrame(world);
+
+    public void Dispose()
+    {
+        keeper.Flush();
+        Platform.Dispose();
+    }
+
+    // The last place when it still fits a screen; else, unless a size was asked for, a portrait
+    // window that fits the screen it opened on, centred there.
+    private static void Place(CommandLineOptions options, WindowGeometry? last)
+    {
+        var screens = new List<ScreenArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            Vector2 corner = Raylib.GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)corner.X, (int)corner.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        if (last is not null && WindowPlacement.Fits(last, screens))
+        {
+            Raylib.SetWindowPosition(last.X, last.Y);
+            return;
+        }
+
+        if (options.SizeGiven || screens.Count == 0)
+        {
+            return;
+        }
+
+        int current = Math.Clamp(Raylib.GetCurrentMonitor(), 0, screens.Count - 1);
+        ScreenArea screen = screens[current];
+        Vector2 dpi = Raylib.GetWindowScaleDPI();
+        (int width, int height) = WindowPlacement.FirstSize(screen, dpi.Y, options.Width, options.Height, RaylibPlatform.MinWidth, RaylibPlatform.MinHeight);
+        Raylib.SetWindowSize(width, height);
+        (int x, int y) = WindowPlacement.Centred(screen, width, height);
+        Raylib.SetWindowPosition(x, y);
+    }
+}

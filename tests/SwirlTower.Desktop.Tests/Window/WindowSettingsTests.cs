@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text.Json;
+using Raylib_cs;
+using SwirlTower.Desktop.Settings;
+using SwirlTower.Engine;
+
+namespace SwirlTower.Desktop.Tests.Window;
+
+/// <summary>The real window's first size and its remembered size and place, through settings.json.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowSettingsTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("swirltower-window-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Config => Path.Combine(folder, "config");
+
+    private string SettingsPath => Path.Combine(Config, SettingsFile.FileName);
+
+    [DisplayFact]
+    public void The_first_window_fits_the_screen_in_portrait_and_its_size_and_place_are_written_on_closing()
+    {
+        var (world, monitor, _) = Run();
+
+        Assert.True(world.Screen.Height <= monitor.Y * WindowPlacement.MaxScreenShare + 1, $"{world.Screen.Height} px high on a {monitor.Y} px screen");
+        Assert.True(world.Screen.Width < world.Screen.Height, "portrait");
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        JsonElement window = written.RootElement.GetProperty("window");
+        Assert.Equal((world.Screen.Width, world.Screen.Height), (window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32()));
+        Assert.False(written.RootElement.GetProperty("fullscreen").GetBoolean());
+    }
+
+    [DisplayFact]
+    public void A_remembered_window_that_still_fits_opens_at_its_size_and_place_and_one_that_does_not_is_fitted_again()
+    {
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(SettingsPath, "{\"version\": 1, \"fullscreen\": false, \"window\": {\"x\": 37, \"y\": 21, \"width\": 600, \"height\": 800}}");
+        var (kept, _, place) = Run();
+        Assert.Equal((600, 800), (kept.Screen.Width, kept.Screen.Height));
+        Assert.Equal(new Vector2(37, 21), place);
+
+        // The screen it was on is gone.
+        File.WriteAllText(SettingsPath, "{\"version\": 1, \"fullscreen\": false, \"window\": {\"x\": 9000, \"y\": 21, \"width\": 600, \"height\": 800}}");
+        var (fitted, monitor, _) = Run();
+        Assert.NotEqual((600, 800), (fitted.Screen.Width, fitted.Screen.Height));
+        Assert.True(fitted.Screen.Height <= monitor.Y * WindowPlacement.MaxScreenShare + 1);
+    }
+
+    // Runs the demo for a few frames without --size; gives the world, the screen's size and the window's place when it opened.
+    private (World World, Vector2 Monitor, Vector2 Place) Run()
+    {
+        World? seen = null;
+        Vector2 monitor = default;
+        Vector2 place = default;
+        var error = new StringWriter();
+        int exit = Program.Run(["--demo", "--frames", "20", "--data-dir", Path.Combine(folder, "data"), "--config-dir", Config], TextWriter.Null, error, world =>
+        {
+            seen = world;
+            monitor = new Vector2(Raylib.GetMonitorWidth(0), Raylib.GetMonitorHeight(0));
+            place = Raylib.GetWindowPosition();
+        });
+
+        Assert.True(exit == 0, error.ToString());
+        return (seen!, monitor, place);
+    }
+}
