@@ -85,6 +85,7 @@ public sealed partial class UIManager
 
         particle_hide?.SetActive(true);
         MyparticleScrollView?.SetActive(true);
+        LandToppingsOnDessert();
         IceCreamMachineSolid?.SetActive(false);
         foreach (SceneObject? emitter in BasicToppingEmitters())
         {
