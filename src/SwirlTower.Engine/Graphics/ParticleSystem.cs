@@ -161,6 +161,21 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Removes the particles still in flight; those resting on a landing surface stay.</summary>
+    public void ClearMoving()
+    {
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (particles[i].Resting)
+            {
+                particles[kept++] = particles[i];
+            }
+        }
+
+        count = kept;
+    }
+
     /// <summary>Emits <paramref name="amount"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
     public void Emit(int amount)
     {

@@ -101,6 +101,8 @@ internal static class ResultPanel
         photo.PreserveAspect = true;
         photo.RaycastTarget = false;
         photo.Color = new Color(1f, 1f, 1f, 1f);
+        photo.Shape = ImageShape.RoundedRectangle;
+        photo.CornerRadius = 26f;
 
         Button decorate = UiParts.GlossyButton(c, DecorateButtonName, UiParts.Centre, new Vector2(0f, -290f), new Vector2(520f, 150f), Pink, "Decorate!", 72f);
         decorate.OnClick.AddListener(ui.IsbbuttonDecorateClicked);

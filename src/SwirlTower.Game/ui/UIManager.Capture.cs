@@ -105,9 +105,8 @@ public sealed partial class UIManager
         LogCaptureLines(rect);
         Ground?.SetActive(true);
 
-        Sprite shot = Sprite.Create(ss_texture2);
-        SetSprite(ImageUserToDecorate, shot);
-        SetSprite(ImageCreatedByUser, shot);
+        SetSprite(ImageUserToDecorate, ShotFilling(ss_texture2, ImageUserToDecorate));
+        SetSprite(ImageCreatedByUser, ShotFilling(ss_texture2, ImageCreatedByUser));
         SetSprite(ImageToMatchCup, ImageCupCurrent?.Sprite);
         SpriteRenderer? target = LevelTargetPicture();
         if (target is null)
@@ -318,6 +317,34 @@ public sealed partial class UIManager
 
         Transform holder = level.Transform.GetChild(0);
         return holder.ChildCount > 1 ? holder.GetChild(1).SceneObject : null;
+    }
+
+    /// <summary>
+    /// The part of a shot with its picture box's shape, so the photo fills the box: the full width, cut
+    /// from the bottom up, where the cup stands; the whole shot when there is no box.
+    /// </summary>
+    public static Sprite ShotFilling(Texture2D shot, Image? box)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        System.Numerics.Vector2 size = box?.UiRect.Size ?? System.Numerics.Vector2.Zero;
+        if (!(size.X > 0f && size.Y > 0f))
+        {
+            return Sprite.Create(shot);
+        }
+
+        float aspect = size.X / size.Y;
+        int width = shot.Width, height = shot.Height;
+        if (width > height * aspect)
+        {
+            width = Math.Max(1, (int)MathF.Round(height * aspect));
+        }
+        else
+        {
+            height = Math.Max(1, (int)MathF.Round(width / aspect));
+        }
+
+        var cut = new Rect((shot.Width - width) / 2, 0, width, height);
+        return Sprite.Create(shot, cut, new System.Numerics.Vector2(0.5f, 0.5f));
     }
 
     private static void SetSprite(Image? image, Sprite? sprite)

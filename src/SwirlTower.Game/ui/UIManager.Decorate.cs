@@ -153,7 +153,10 @@ public sealed partial class UIManager
         turning.Stop();
         turning.Enabled = false;
         isparticleplaying = false;
+        SettleToppings();
         StartRoutine(CaptureSaveDesignedCake());
+        // The match result's picture of the player's dessert shows it decorated.
+        StartRoutine(CaptureCakeAlreadyDesignedToCompare());
         yield return Wait.Seconds(0.3f);
 
         ShowStarPanel();

@@ -66,6 +66,21 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>Decorating is over: the showers and their cloud stop and the fruit still in the air is gone, so the photos show only what landed.</summary>
+    private void SettleToppings()
+    {
+        particle_hide?.SetActive(false);
+        Particle_emitter_object?.SetActive(false);
+        foreach (SceneObject? emitter in AllToppingEmitters())
+        {
+            if (emitter?.GetComponent<ParticleSystem>() is { } system)
+            {
+                system.Stop(withChildren: false);
+                system.ClearMoving();
+            }
+        }
+    }
+
     private void AddCupSurfaces(SceneObject cup)
     {
         foreach (MeshFilter filter in cup.GetComponentsInChildren<MeshFilter>())

@@ -2,6 +2,7 @@ using System.Numerics;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
 using SwirlTower.Game.Autoplay;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Scenes;
@@ -15,12 +16,14 @@ public sealed class ToppingLandingTests
     private const float RimY = 0.3f;
 
     [Fact]
-    public void Fruit_that_settles_rests_on_the_dessert_above_the_rim_and_the_rest_falls_away()
+    public void Fruit_that_settles_rests_on_the_dessert_above_the_rim_the_rest_is_gone_and_the_match_photo_wears_it()
     {
         int seed = DecoratingSeed();
         LevelData level = PlayFixture.SimpleLevel();
         level.Target = LevelAuthor.Replay(level).Target;
         var host = new HeadlessHost();
+        // Reads back pictures of the right size, so the photos are taken.
+        HeadlessRenderer.Attach(host.World);
         GameContent content = GameScenes.Install(host.World, w => LevelCatalog.SingleLevel(w, level));
         var session = new AutoPlaySession(seed, content.Levels.Levels);
         host.World.Scenes.Loaded += name =>
@@ -35,6 +38,7 @@ public sealed class ToppingLandingTests
         IceCreamMachine machine = host.World.Find(IceCreamMachine.SceneObjectName)!.GetComponent<IceCreamMachine>()!;
 
         Assert.True(host.RunUntil(() => ui.MyparticleScrollView!.ActiveSelf, 12000, 1f / 60f), "the decorate view never opened");
+        Texture2D undecorated = ui.ImageCreatedByUser!.Sprite!.Texture;
         Assert.True(host.RunUntil(() => !ui.MyparticleScrollView!.ActiveSelf, 3000, 1f / 60f), "the decorate view never ended");
         host.RunFrames(30, 1f / 60f);
 
@@ -61,7 +65,15 @@ public sealed class ToppingLandingTests
             }
         }
 
-        Assert.True(landed >= 5, $"only {landed} fruit landed ({falling} still falling)");
+        Assert.True(landed >= 5, $"only {landed} fruit landed");
+        Assert.Equal(0, falling);
+
+        // The match result's picture of the player's dessert is taken again, decorated, and covers its frame.
+        Image you = ui.ImageCreatedByUser!;
+        Assert.NotSame(undecorated, you.Sprite!.Texture);
+        Assert.Equal(you.UiRect.Size.X / you.UiRect.Size.Y, you.Sprite.Rect.Width / you.Sprite.Rect.Height, 2);
+        Vector2 frame = you.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.Size;
+        Assert.True(you.UiRect.Size.X >= 0.9f * frame.X && you.UiRect.Size.Y >= 0.9f * frame.Y, $"the photo {you.UiRect.Size} in its frame {frame}");
     }
 
     private static Bounds CreamBounds(IceCreamMachine machine)
