@@ -66,7 +66,8 @@ internal static class HouseAdCard
     {
         if (display.networkLine is not null)
         {
-            display.networkLine.Value = "Ad \u00b7 network " + network + " " + kind;
+            // Which network sent it is the game's business, not the player's.
+            display.networkLine.Value = "Ad";
         }
 
         string headline;
@@ -83,7 +84,7 @@ internal static class HouseAdCard
             string cup = cups[(turn / 2) % cups.Count];
             picture = CupIcons.Find(display.World, cup);
             headline = "A new cup awaits!";
-            caption = "Fill " + cup.Replace('_', ' ') + " with your next swirl.";
+            caption = "Fill the " + DisplayNames.Cup(cup).ToLowerInvariant() + " with your next swirl.";
         }
 
         if (display.headline is not null)

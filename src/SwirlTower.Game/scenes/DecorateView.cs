@@ -29,8 +29,6 @@ public static class DecorateView
 
     public const int FirstPriced = 4;
 
-    private static readonly string[] Labels = { "Eggplant", "Apple", "Strawberry", "Banana", "Melon", "Grape", "Cherry", "Lemon", "Blackberry" };
-
     private const float Pitch = 226f;
     private const float ButtonSize = 176f;
 
@@ -128,7 +126,7 @@ public static class DecorateView
             BuildLock(obj.Transform, Prices[index]);
         }
 
-        UiParts.Label(obj.Transform, "label", UiParts.Bottom, new Vector2(0f, -26f), new Vector2(Pitch, 44f), Labels[index], 34f, Palette.SoftText);
+        UiParts.Label(obj.Transform, "label", UiParts.Bottom, new Vector2(0f, -26f), new Vector2(Pitch, 44f), DisplayNames.Topping(ButtonNames[index]), 34f, Palette.SoftText);
         return obj;
     }
 
