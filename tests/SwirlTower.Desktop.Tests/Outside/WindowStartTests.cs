@@ -1,0 +1,68 @@
+namespace SwirlTower.Desktop.Tests.Outside;
+
+/// <summary>Starting the window never ends in a crash: a busy server, one without GLX, one that goes away.</summary>
+public sealed class WindowStartTests : IDisposable
+{
+    private const int Launches = 30;
+    private const int AtOnce = 5;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("swirltower-start-").FullName;
+
+    public static TheoryData<int> VanishingMoments => new() { 150, 600, 1500, 4000 };
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [OutsideFact]
+    public void Thirty_launches_a_few_at_once_on_one_server_never_die_by_a_signal()
+    {
+        using PrivateXServer x = PrivateXServer.Start();
+        var outcomes = new List<(int Code, string Error)>();
+        for (int round = 0; round < Launches / AtOnce; round++)
+        {
+            var games = Enumerable.Range(0, AtOnce)
+                .Select(i => RunningGame.Start(x.Display, Path.Combine(folder, $"data{(round * AtOnce) + i}"), "--frames", "20"))
+                .ToList();
+            foreach (RunningGame game in games)
+            {
+                using (game)
+                {
+                    outcomes.Add((game.WaitForExit(TimeSpan.FromSeconds(120)), game.Error));
+                }
+            }
+        }
+
+        Assert.All(outcomes, outcome => Assert.True(outcome.Code >= 0, $"a launch died by signal {-outcome.Code}; it said: {outcome.Error}"));
+        Assert.All(outcomes, outcome => Assert.True(outcome.Code == 0 || IsOneLineNaming(outcome.Error, x.Display), $"a launch ended with {outcome.Code} saying: {outcome.Error}"));
+    }
+
+    [OutsideFact]
+    public void A_server_without_glx_ends_the_start_with_one_line_and_status_1()
+    {
+        using PrivateXServer x = PrivateXServer.Start("-extension", "GLX");
+        using RunningGame game = RunningGame.Start(x.Display, Path.Combine(folder, "data"), "--frames", "20");
+
+        Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.True(IsOneLineNaming(game.Error, x.Display), game.Error);
+        Assert.Contains("GLX", game.Error, StringComparison.Ordinal);
+    }
+
+    [OutsideTheory]
+    [MemberData(nameof(VanishingMoments))]
+    public void A_server_that_goes_away_during_start_or_play_ends_the_game_with_status_1(int afterMilliseconds)
+    {
+        using PrivateXServer x = PrivateXServer.Start();
+        using RunningGame game = RunningGame.Start(x.Display, Path.Combine(folder, "data"));
+        Thread.Sleep(afterMilliseconds);
+        x.Kill();
+
+        Assert.Equal(1, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        string last = game.Error.Trim().Split('\n')[^1];
+        Assert.Contains($"'{x.Display}'", last, StringComparison.Ordinal);
+    }
+
+    private static bool IsOneLineNaming(string error, string display)
+    {
+        string[] lines = error.Trim().Split('\n');
+        return lines.Length == 1 && lines[0].StartsWith("swirltower: ", StringComparison.Ordinal) && lines[0].Contains($"'{display}'", StringComparison.Ordinal);
+    }
+}
