@@ -105,8 +105,9 @@ public sealed partial class UIManager
         LogCaptureLines(rect);
         Ground?.SetActive(true);
 
-        SetSprite(ImageUserToDecorate, ShotFilling(ss_texture2, ImageUserToDecorate));
-        SetSprite(ImageCreatedByUser, ShotFilling(ss_texture2, ImageCreatedByUser));
+        float? dessertRow = DessertScreenMiddle(snapper) - rect.StartY;
+        SetSprite(ImageUserToDecorate, ShotFilling(ss_texture2, ImageUserToDecorate, dessertRow));
+        SetSprite(ImageCreatedByUser, ShotFilling(ss_texture2, ImageCreatedByUser, dessertRow));
         SetSprite(ImageToMatchCup, ImageCupCurrent?.Sprite);
         SpriteRenderer? target = LevelTargetPicture();
         if (target is null)
@@ -320,10 +321,12 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// The part of a shot with its picture box's shape, so the photo fills the box: the full width, cut
-    /// from the bottom up, where the cup stands; the whole shot when there is no box.
+    /// The part of a shot with its picture box's shape, so the photo fills the box: as wide or as tall
+    /// as the shot allows, centred on <paramref name="middleRow"/> (the dessert's middle, in rows from
+    /// the shot's bottom) or, without one, cut from the bottom up, where the cup stands; the whole shot
+    /// when there is no box.
     /// </summary>
-    public static Sprite ShotFilling(Texture2D shot, Image? box)
+    public static Sprite ShotFilling(Texture2D shot, Image? box, float? middleRow = null)
     {
         ArgumentNullException.ThrowIfNull(shot);
         System.Numerics.Vector2 size = box?.UiRect.Size ?? System.Numerics.Vector2.Zero;
@@ -343,8 +346,59 @@ public sealed partial class UIManager
             height = Math.Max(1, (int)MathF.Round(width / aspect));
         }
 
-        var cut = new Rect((shot.Width - width) / 2, 0, width, height);
+        int bottom = 0;
+        if (middleRow is { } middle && float.IsFinite(middle))
+        {
+            bottom = Math.Clamp((int)MathF.Round(middle - height * 0.5f), 0, shot.Height - height);
+        }
+
+        var cut = new Rect((shot.Width - width) / 2, bottom, width, height);
         return Sprite.Create(shot, cut, new System.Numerics.Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The screen row halfway up the dessert (cup, pieces and merged cream) as <paramref name="camera"/> sees it; null with nothing to see.</summary>
+    private float? DessertScreenMiddle(Camera camera)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        var filters = new List<MeshFilter>();
+        if (Find(IceCreamScalerName) is { } scaler)
+        {
+            filters.AddRange(scaler.GetComponentsInChildren<MeshFilter>());
+        }
+
+        if (machine is not null)
+        {
+            SceneObject?[] holders =
+                [machine.combinedObj, machine.combinedObj2, machine.combinedObj3, machine.combinedObj4, machine.combinedObj5,
+                 machine.combinedObj6, machine.combinedObj7, machine.combinedObj8, machine.combinedObj9];
+            foreach (SceneObject? holder in holders)
+            {
+                if (holder?.GetComponent<MeshFilter>() is { } filter)
+                {
+                    filters.Add(filter);
+                }
+            }
+        }
+
+        foreach (MeshFilter filter in filters)
+        {
+            if (filter.SharedMesh is not { VertexCount: > 0 } mesh)
+            {
+                continue;
+            }
+
+            System.Numerics.Matrix4x4 toWorld = filter.Transform.LocalToWorldMatrix;
+            System.Numerics.Vector3 min = mesh.Bounds.Min, max = mesh.Bounds.Max;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new System.Numerics.Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                float y = camera.WorldToScreenPoint(System.Numerics.Vector3.Transform(local, toWorld)).Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        }
+
+        return low <= high ? (low + high) * 0.5f : null;
     }
 
     private static void SetSprite(Image? image, Sprite? sprite)

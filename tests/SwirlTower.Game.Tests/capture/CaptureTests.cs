@@ -210,13 +210,16 @@ public sealed class CaptureTests : IDisposable
     [InlineData(780, 1160, 400f, 800f, 100, 0, 580, 1160)] // a box taller than the shot: full height, centred
     [InlineData(300, 300, 300f, 300f, 0, 0, 300, 300)]
     [InlineData(300, 200, 0f, 0f, 0, 0, 300, 200)]         // no box: the whole shot
-    public void A_shot_is_cut_to_its_picture_box_so_the_photo_covers_it(int width, int height, float boxWidth, float boxHeight, float x, float y, float cutWidth, float cutHeight)
+    [InlineData(285, 423, 380f, 370f, 0, 63, 285, 278, 202f)]  // centred on the dessert's middle row
+    [InlineData(285, 423, 380f, 370f, 0, 145, 285, 278, 400f)] // a middle near the top: kept inside the shot
+    [InlineData(285, 423, 380f, 370f, 0, 0, 285, 278, -50f)]
+    public void A_shot_is_cut_to_its_picture_box_so_the_photo_covers_it(int width, int height, float boxWidth, float boxHeight, float x, float y, float cutWidth, float cutHeight, float? middle = null)
     {
         var shot = new Texture2D(width, height);
         using DecorateScene scene = DecorateScene.Create(withCupController: false);
         Image box = UiParts.Rect(scene.Ui.Transform, "box", Vector2.Zero, Vector2.Zero, new Vector2(boxWidth, boxHeight)).AddComponent<Image>();
 
-        Sprite cut = UIManager.ShotFilling(shot, box);
+        Sprite cut = UIManager.ShotFilling(shot, box, middle);
 
         Assert.Equal(new Rect(x, y, cutWidth, cutHeight), cut.Rect);
         if (boxWidth > 0f)
