@@ -44,6 +44,10 @@ public static class HomeScene
         int balance = world.Store.HasKey(CoinKey) ? world.Store.GetInt(CoinKey) : 0;
         UiParts.Label(coins.Transform, "coinText", UiParts.Centre, new Vector2(45f, 0f), new Vector2(320f, 120f), balance.ToString(CultureInfo.InvariantCulture), 78f, Palette.CoinText);
 
+        // The level Play goes on with: the one saved last, as the play screen shows it.
+        int level = world.Store.HasKey(UIManager.CurrentLevelKey) ? Math.Max(1, world.Store.GetInt(UIManager.CurrentLevelKey)) : 1;
+        UiParts.Label(root, "levelToPlay", UiParts.Centre, new Vector2(0f, -390f), new Vector2(700f, 90f), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 64f, Palette.TitleText);
+
         Button play = UiParts.GlossyButton(root, PlayButtonName, UiParts.Centre, new Vector2(0f, -520f), new Vector2(560f, 190f), Pink, "Play", 96f);
         play.OnClick.AddListener(() => world.Scenes.LoadAtNextFrame(MainScene.Name));
 
