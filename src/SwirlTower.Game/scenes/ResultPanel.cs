@@ -111,6 +111,11 @@ internal static class ResultPanel
         photo.Shape = ImageShape.RoundedRectangle;
         photo.CornerRadius = 26f;
 
+        // Drawn first, so the button covers all of it but a rim that drains as the offer runs out.
+        Image ring = UiParts.Panel(c, "decorateCountdown", UiParts.Centre, new Vector2(0f, -295f), new Vector2(556f, 190f), new Color(1f, 0.78f, 0.3f, 1f), 80f);
+        ring.RaycastTarget = false;
+        ring.FillMethod = ImageFillMethod.Radial;
+        ring.SceneObject.AddComponent<OfferCountdown>().ring = ring;
         Button decorate = UiParts.GlossyButton(c, DecorateButtonName, UiParts.Centre, new Vector2(0f, -290f), new Vector2(520f, 150f), Pink, "Decorate!", 72f);
         decorate.OnClick.AddListener(ui.IsbbuttonDecorateClicked);
         decorate.OnClick.AddListener(ui.ShowOnlyCakeToDecorateViewMethod);
