@@ -61,8 +61,8 @@ internal static class HouseAdCard
         root.SetActive(false);
     }
 
-    /// <summary>Puts the <paramref name="turn"/>-th house ad on the card: toppings and cups take turns.</summary>
-    public static void Fill(HouseAdDisplay display, int turn, string network, string kind)
+    /// <summary>Puts the <paramref name="turn"/>-th house ad on the card: toppings and cups take turns; returns whether it advertises a cup.</summary>
+    public static bool Fill(HouseAdDisplay display, int turn, string network, string kind)
     {
         if (display.networkLine is not null)
         {
@@ -101,5 +101,7 @@ internal static class HouseAdCard
         {
             display.art.Sprite = picture ?? FruitIcons.Of(4);
         }
+
+        return turn % 2 != 0;
     }
 }
