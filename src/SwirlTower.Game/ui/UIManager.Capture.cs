@@ -382,7 +382,8 @@ public sealed partial class UIManager
 
         foreach (MeshFilter filter in filters)
         {
-            if (filter.SharedMesh is not { VertexCount: > 0 } mesh)
+            // Only what is drawn: the flying dessert waits under the stand with its renderer off.
+            if (filter.SharedMesh is not { VertexCount: > 0 } mesh || filter.SceneObject.GetComponent<MeshRenderer>() is not { Enabled: true })
             {
                 continue;
             }
