@@ -101,16 +101,17 @@ public static class CupShopScreen
         card.RaycastTarget = true;
         UiParts.Label(card.Transform, "caption", UiParts.TopLeft, new Vector2(230f, -70f), new Vector2(420f, 90f),
             "SET " + (k + 1).ToString(CultureInfo.InvariantCulture), 58f, Palette.TitleText);
-        UiParts.Label(card.Transform, "gives", UiParts.TopLeft, new Vector2(330f, -135f), new Vector2(620f, 50f),
-            "buys a random locked cup of this set", 34f, Palette.SoftText, bold: false);
+        UiParts.Label(card.Transform, "gives", UiParts.TopLeft, new Vector2(330f, -130f), new Vector2(620f, 40f),
+            "buys a random locked cup of this set", 32f, Palette.SoftText, bold: false);
         Button buyButton = PriceButton(card.Transform, "BuyPanel" + (k + 1).ToString(CultureInfo.InvariantCulture) + "Button", price);
         buyButton.OnClick.AddListener(buy);
 
-        SceneObject grid = UiParts.Rect(card.Transform, name, UiParts.Centre, new Vector2(0f, -60f), new Vector2(870f, 840f));
+        // Low enough in the card to leave a line under the title for what the price buys.
+        SceneObject grid = UiParts.Rect(card.Transform, name, UiParts.Centre, new Vector2(0f, -85f), new Vector2(870f, 800f));
         for (int i = 0; i < Set_Active_CakeCup.CupsPerPanel; i++)
         {
             string cup = CupTemplates.Names[i];
-            var position = new Vector2((i % 3 - 1) * 285f, (1 - i / 3) * 280f);
+            var position = new Vector2((i % 3 - 1) * 285f, (1 - i / 3) * 270f);
             CupButton(world, ui, grid.Transform, cup, position).OnClick.AddListener(pick);
         }
 
