@@ -27,6 +27,8 @@ public static class HomeScene
         Image backdrop = UiParts.Rect(root, "backdrop", UiParts.Centre, Vector2.Zero, new Vector2(1080f, 1920f)).AddComponent<Image>();
         backdrop.Sprite = UiSprites.Backdrop;
         backdrop.RaycastTarget = false;
+        // The whole window, whatever its shape: a wide one stretches the sky rather than show its edges.
+        CupShopScreen.Stretch(backdrop.UiRect);
 
         UiParts.Label(root, "title", UiParts.Top, new Vector2(0f, -330f), new Vector2(1000f, 200f), "Swirl Tower", 150f, Palette.TitleText)
             .SceneObject.AddComponent<Outline>().EffectColor = new Color(1f, 1f, 1f, 0.9f);

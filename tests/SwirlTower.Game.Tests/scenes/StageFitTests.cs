@@ -20,6 +20,14 @@ public sealed class StageFitTests
     public void The_stage_widens_by_how_much_wider_than_the_design_the_window_is(int width, int height, float widening) =>
         Assert.Equal(widening, StageFit.Widening(width, height), 3);
 
+    [Theory]
+    [InlineData(29.16f, 1f)]
+    [InlineData(20f, 1f)]
+    [InlineData(39.86f, 1.394f)]   // the camera's view at 1200 x 700
+    [InlineData(0f, 1f)]
+    public void The_backdrop_grows_with_the_cameras_view(float fieldOfView, float heightening) =>
+        Assert.Equal(heightening, StageFit.Heightening(fieldOfView), 3);
+
     [Fact]
     public void A_live_resize_stretches_the_backdrop_and_the_ground_and_going_back_restores_them()
     {
@@ -32,9 +40,10 @@ public sealed class StageFitTests
         play.World.Screen.Height = 700;
         play.Run(2);
         float wider = StageFit.Widening(1200, 700);
-        Assert.Equal(skyPortrait.X * wider, sky.LocalScale.X, 3);
+        float taller = StageFit.Heightening(play.World.Find("Main Camera")!.GetComponent<SwirlTower.Engine.Graphics.Camera>()!.FieldOfView);
+        Assert.Equal(skyPortrait.X * wider * taller, sky.LocalScale.X, 2);
+        Assert.Equal(skyPortrait.Y * taller, sky.LocalScale.Y, 3);
         Assert.Equal(groundPortrait.X * wider, ground.LocalScale.X, 3);
-        Assert.Equal(skyPortrait.Y, sky.LocalScale.Y);
 
         play.World.Screen.Width = 540;
         play.World.Screen.Height = 960;
