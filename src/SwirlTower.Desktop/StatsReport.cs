@@ -8,7 +8,7 @@ using SwirlTower.Game;
 namespace SwirlTower.Desktop;
 
 /// <summary>
-/// `swirltower stats`: the completed levels (level, times completed, last score, last time) and the
+/// `swirltower stats`: the completed levels (level, times completed, coins before the level's own, last time) and the
 /// coin balance after each completion, read from analytics.db without changing it; with --plot the
 /// balance is also drawn as a small chart.
 /// </summary>
@@ -104,17 +104,19 @@ internal static class StatsReport
         }
 
         output.WriteLine("Completed levels");
-        output.WriteLine($"{"level",6}  {"times",5}  {"last score",10}  last time");
+        // The completion records the balance before the level's own coins are counted in.
+        output.WriteLine($"{"level",6}  {"times",5}  {"coins before",12}  last time");
         foreach ((int level, var entry) in levels)
         {
-            output.WriteLine($"{level.ToString(CultureInfo.InvariantCulture),6}  {entry.Times.ToString(CultureInfo.InvariantCulture),5}  {entry.Score.ToString(CultureInfo.InvariantCulture),10}  {entry.Time}");
+            output.WriteLine($"{level.ToString(CultureInfo.InvariantCulture),6}  {entry.Times.ToString(CultureInfo.InvariantCulture),5}  {entry.Score.ToString(CultureInfo.InvariantCulture),12}  {entry.Time}");
         }
 
         foreach ((string level, var entry) in others)
         {
-            output.WriteLine($"{level,6}  {entry.Times.ToString(CultureInfo.InvariantCulture),5}  {entry.Score.ToString(CultureInfo.InvariantCulture),10}  {entry.Time}");
+            output.WriteLine($"{level,6}  {entry.Times.ToString(CultureInfo.InvariantCulture),5}  {entry.Score.ToString(CultureInfo.InvariantCulture),12}  {entry.Time}");
         }
 
+        output.WriteLine("(coins before: the balance when the level was last completed, before its own coins were added)");
         output.WriteLine();
         output.WriteLine("Coin balance over time");
         output.WriteLine($"{"time",-19}  {"level",6}  {"coins",8}");

@@ -36,7 +36,7 @@ public sealed class StatsCommandTests
         Assert.Equal(expected, new CommandLine().Parse(args, TextWriter.Null, TextWriter.Null, out _)!.Ads);
 
     [Fact]
-    public void Stats_lists_each_completed_level_with_its_count_last_score_and_time_and_plots_the_balance()
+    public void Stats_lists_each_completed_level_with_its_count_the_coins_before_it_and_time_and_plots_the_balance()
     {
         string folder = Directory.CreateTempSubdirectory("swirltower-stats-").FullName;
         try
@@ -57,8 +57,9 @@ public sealed class StatsCommandTests
 
             Assert.True(exit == 0, error.ToString());
             string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
-            Assert.Contains("1      2        1150  2026-01-03 09:00:00", lines);
-            Assert.Contains("2      1         400  2026-01-02 10:01:00", lines);
+            Assert.Contains("level  times  coins before  last time", lines);
+            Assert.Contains("1      2          1150  2026-01-03 09:00:00", lines);
+            Assert.Contains("2      1           400  2026-01-02 10:01:00", lines);
             Assert.DoesNotContain(lines, line => line.StartsWith("3 ", StringComparison.Ordinal));
             Assert.Contains("2026-01-03 09:00:00       1      1150", lines);
             RawImage chart = ImageCodec.DecodeFile(plot);

@@ -205,7 +205,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            bool opaqueMeshes = renderer.RenderMode == ParticleRenderMode.Mesh && renderer.Mesh is not null
+            // A mesh system whose mesh was taken away (a topping switched off) shows nothing, not squares.
+            if (renderer.RenderMode == ParticleRenderMode.Mesh && renderer.Mesh is null)
+            {
+                continue;
+            }
+
+            bool opaqueMeshes = renderer.RenderMode == ParticleRenderMode.Mesh
                 && (renderer.Material?.Shader ?? EngineMaterial.Lit) != EngineMaterial.Transparent;
             if (opaqueMeshes)
             {

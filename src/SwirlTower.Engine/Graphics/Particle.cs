@@ -18,4 +18,7 @@ public struct Particle
     public float RemainingLifetime;
 
     public float StartLifetime;
+
+    /// <summary>Landed on one of the system's surfaces: it stays put and no longer ages.</summary>
+    public bool Resting;
 }

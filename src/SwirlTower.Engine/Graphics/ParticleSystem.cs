@@ -84,6 +84,12 @@ public sealed class ParticleSystem : Component
 
     public int RandomSeed { get; set; }
 
+    /// <summary>
+    /// Surfaces falling particles land on: a particle whose bottom (centre minus half its size)
+    /// passes down through one comes to rest on it and keeps its place until cleared; the others fall on.
+    /// </summary>
+    public List<MeshCollider> LandingSurfaces { get; } = new();
+
     /// <summary>Between <see cref="Play"/> and <see cref="Stop"/>; a system that does not loop also stops once its cycle is over and its last particle died.</summary>
     public bool IsPlaying { get; private set; }
 
@@ -157,6 +163,21 @@ public sealed class ParticleSystem : Component
                 child.Clear(false);
             }
         }
+    }
+
+    /// <summary>Removes the particles still in flight; those resting on a landing surface stay.</summary>
+    public void ClearMoving()
+    {
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (particles[i].Resting)
+            {
+                particles[kept++] = particles[i];
+            }
+        }
+
+        count = kept;
     }
 
     /// <summary>Emits <paramref name="amount"/> particles now, playing or not, up to <see cref="MaxParticles"/>.</summary>
@@ -252,22 +273,74 @@ public sealed class ParticleSystem : Component
             }
         }
 
+        bool lands = LandingSurfaces.Count > 0 && IsAttached;
+        bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        Matrix4x4 toWorld = lands && local ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        Matrix4x4 toSystem = Matrix4x4.Identity;
+        if (lands && local && !Matrix4x4.Invert(toWorld, out toSystem))
+        {
+            lands = false;
+        }
+
         int alive = 0;
         for (int i = 0; i < count; i++)
         {
             Particle p = particles[i];
+            if (p.Resting)
+            {
+                particles[alive++] = p;
+                continue;
+            }
+
             p.RemainingLifetime -= seconds;
             if (p.RemainingLifetime <= LifetimeEpsilon)
             {
                 continue;
             }
 
+            Vector3 before = p.Position;
             p.Velocity += gravity * seconds;
             p.Position += p.Velocity * seconds;
+            if (lands)
+            {
+                Land(ref p, Vector3.Transform(before, toWorld), toWorld, toSystem);
+            }
+
             particles[alive++] = p;
         }
 
         count = alive;
+    }
+
+    /// <summary>Rests the particle on the highest surface its bottom passed down through this step.</summary>
+    private void Land(ref Particle p, Vector3 worldBefore, Matrix4x4 toWorld, Matrix4x4 toSystem)
+    {
+        Vector3 world = Vector3.Transform(p.Position, toWorld);
+        if (world.Y >= worldBefore.Y)
+        {
+            return;
+        }
+
+        float half = p.Size * 0.5f;
+        float surface = float.NegativeInfinity;
+        foreach (MeshCollider collider in LandingSurfaces)
+        {
+            if (collider.IsActiveAndEnabled && collider.TryGetSurfaceHeight(world, out float height) && height > surface)
+            {
+                surface = height;
+            }
+        }
+
+        // Only a fall through the top counts: a particle that drifted in under a ledge is inside, not on it.
+        if (world.Y - half > surface || worldBefore.Y - half < surface)
+        {
+            return;
+        }
+
+        world.Y = surface + half;
+        p.Position = Vector3.Transform(world, toSystem);
+        p.Velocity = Vector3.Zero;
+        p.Resting = true;
     }
 
     private void EmitNow(int amount)

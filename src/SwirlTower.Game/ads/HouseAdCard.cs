@@ -61,12 +61,13 @@ internal static class HouseAdCard
         root.SetActive(false);
     }
 
-    /// <summary>Puts the <paramref name="turn"/>-th house ad on the card: toppings and cups take turns.</summary>
-    public static void Fill(HouseAdDisplay display, int turn, string network, string kind)
+    /// <summary>Puts the <paramref name="turn"/>-th house ad on the card: toppings and cups take turns; returns whether it advertises a cup.</summary>
+    public static bool Fill(HouseAdDisplay display, int turn, string network, string kind)
     {
         if (display.networkLine is not null)
         {
-            display.networkLine.Value = "Ad \u00b7 network " + network + " " + kind;
+            // Which network sent it is the game's business, not the player's.
+            display.networkLine.Value = "Ad";
         }
 
         string headline;
@@ -83,7 +84,7 @@ internal static class HouseAdCard
             string cup = cups[(turn / 2) % cups.Count];
             picture = CupIcons.Find(display.World, cup);
             headline = "A new cup awaits!";
-            caption = "Fill " + cup.Replace('_', ' ') + " with your next swirl.";
+            caption = "Fill the " + DisplayNames.Cup(cup).ToLowerInvariant() + " with your next swirl.";
         }
 
         if (display.headline is not null)
@@ -100,5 +101,7 @@ internal static class HouseAdCard
         {
             display.art.Sprite = picture ?? FruitIcons.Of(4);
         }
+
+        return turn % 2 != 0;
     }
 }

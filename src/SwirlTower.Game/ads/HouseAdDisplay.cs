@@ -49,6 +49,8 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
     private float timeScaleBefore = 1f;
     private int adsShown;
     private int shownCountdown = -1;
+    private bool advertisesCup;
+    private bool openShopOnClose;
 
     public bool IsShowingFullScreen => listener is not null;
 
@@ -95,7 +97,8 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         shownSeconds = 0f;
         rewarded = false;
         shownCountdown = -1;
-        HouseAdCard.Fill(this, adsShown++, network, kind);
+        advertisesCup = HouseAdCard.Fill(this, adsShown++, network, kind);
+        openShopOnClose = false;
         card.SetActive(true);
         Pause(true);
         Refresh();
@@ -120,9 +123,45 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         card?.SetActive(false);
         Pause(false);
         closing.AdClosed(rewarded);
+        if (openShopOnClose)
+        {
+            openShopOnClose = false;
+            OpenCupShop();
+        }
     }
 
-    public void ClickAd() => listener?.AdClicked();
+    /// <summary>"Take a look": tells the network, and a cup ad opens the cup shop (at once if the card may close and owes no reward, else once it is closed).</summary>
+    public void ClickAd()
+    {
+        if (listener is null)
+        {
+            return;
+        }
+
+        listener.AdClicked();
+        if (!advertisesCup)
+        {
+            return;
+        }
+
+        openShopOnClose = true;
+        // A rewarded card still counting stays up: leaving now would give up the reward.
+        if (CanClose && !RewardPending)
+        {
+            CloseAd();
+        }
+    }
+
+    /// <summary>True once "Take a look" was pressed on a cup ad, until the shop has been opened.</summary>
+    public bool OpensShopOnClose => openShopOnClose;
+
+    private void OpenCupShop()
+    {
+        if (World.Find(UIManager.SceneObjectName)?.GetComponent<UIManager>() is { } ui && ui.MyScrollView is not null)
+        {
+            ui.OnOpenClickCake_Cup_Selection();
+        }
+    }
 
     protected override void Tick()
     {

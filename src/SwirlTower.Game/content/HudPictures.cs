@@ -92,9 +92,10 @@ internal static class HudPictures
         }
 
         Color body = Color.Lerp(fill, new Color(0.45f, 0.3f, 0.65f), SmoothStep(-5f, -2f, all));
-        // The question mark: an arc and a dot, in white.
+        // The question mark, in white: three quarters of a ring (open at the lower left, where the
+        // hook turns down), the stem under its end and the dot.
         float ring = Math.Abs(Circle(p, new Vector2(128f, 118f), 26f)) - 8f;
-        float cut = MathF.Max(ring, MathF.Min(p.Y - 112f, p.X - 128f) * -1f);
+        float cut = MathF.Max(ring, -MathF.Max(p.Y - 118f, p.X - 128f));
         float stem = RoundedRect(p, new Vector2(128f, 80f), new Vector2(8f, 14f), 6f);
         float dot = Circle(p, new Vector2(128f, 48f), 9f);
         float mark = MathF.Min(MathF.Min(cut, stem), dot);

@@ -47,15 +47,18 @@ public static class AuthoringPanel
         {
             string token = Flavours.Tokens[f];
             Color colour = FlavourPalette.ButtonColorOf(f);
-            Button flavour = UiParts.GlossyButton(root, token, new Vector2(0f, 0.5f), new Vector2(75f, 430f - f * 116f), new Vector2(104f, 104f), colour, FlavourPalette.DisplayNameOf(f), 22f);
+            Button flavour = UiParts.GlossyButton(root, token, new Vector2(0f, 0.5f), new Vector2(75f, 430f - f * 116f), new Vector2(104f, 104f), colour, FlavourPalette.DisplayNameOf(f), 26f);
             flavour.OnClick.AddListener(ui.SetIceCreamButtonType);
         }
 
-        Text status = UiParts.Label(root, StatusName, UiParts.Top, new Vector2(0f, -280f), new Vector2(700f, 50f), "authoring", 34f, Palette.SoftText, bold: false);
+        // The status line sits on a pill of its own, so it reads over the sky and the cream alike.
+        Image statusPill = UiParts.Panel(root, StatusName + "Pill", UiParts.Top, new Vector2(0f, -280f), new Vector2(720f, 64f), Palette.PanelFill, 32f);
+        statusPill.RaycastTarget = false;
+        Text status = UiParts.Label(statusPill.Transform, StatusName, UiParts.Centre, Vector2.Zero, new Vector2(700f, 56f), "authoring", 38f, Palette.TitleText, bold: false);
         float y = 380f;
         Button Add(string name, string label, Color face, Action action)
         {
-            Button b = UiParts.GlossyButton(root, name, new Vector2(1f, 0.5f), new Vector2(-80f, y), new Vector2(140f, 92f), face, label, 26f);
+            Button b = UiParts.GlossyButton(root, name, new Vector2(1f, 0.5f), new Vector2(-80f, y), new Vector2(140f, 92f), face, label, 32f);
             b.OnClick.AddListener(action);
             y -= ToolSpacing;
             return b;

@@ -68,6 +68,7 @@ public static class CupShopScreen
         UiParts.Label(frame.Transform, "title", UiParts.Top, new Vector2(0f, -75f), new Vector2(700f, 100f), "CUP SHOP", 72f, Palette.TitleText);
         Button close = RoundButton(frame.Transform, CloseButtonName, UiParts.TopRight, new Vector2(-80f, -75f), "X", Palette.PanelShade);
         close.OnClick.AddListener(ui.OnCloseClickCakeSelectionScrollBarButton);
+        BuildBalance(frame.Transform, ui);
 
         SceneObject contentObject = UiParts.Rect(viewport.Transform, "Content", UiParts.Top, Vector2.Zero, new Vector2(960f, 3 * PanelHeight + 40f));
         UiRect content = contentObject.GetComponent<UiRect>()!;
@@ -100,14 +101,17 @@ public static class CupShopScreen
         card.RaycastTarget = true;
         UiParts.Label(card.Transform, "caption", UiParts.TopLeft, new Vector2(230f, -70f), new Vector2(420f, 90f),
             "SET " + (k + 1).ToString(CultureInfo.InvariantCulture), 58f, Palette.TitleText);
+        UiParts.Label(card.Transform, "gives", UiParts.TopLeft, new Vector2(330f, -130f), new Vector2(620f, 40f),
+            "buys a random locked cup of this set", 32f, Palette.SoftText, bold: false);
         Button buyButton = PriceButton(card.Transform, "BuyPanel" + (k + 1).ToString(CultureInfo.InvariantCulture) + "Button", price);
         buyButton.OnClick.AddListener(buy);
 
-        SceneObject grid = UiParts.Rect(card.Transform, name, UiParts.Centre, new Vector2(0f, -60f), new Vector2(870f, 840f));
+        // Low enough in the card to leave a line under the title for what the price buys.
+        SceneObject grid = UiParts.Rect(card.Transform, name, UiParts.Centre, new Vector2(0f, -85f), new Vector2(870f, 800f));
         for (int i = 0; i < Set_Active_CakeCup.CupsPerPanel; i++)
         {
             string cup = CupTemplates.Names[i];
-            var position = new Vector2((i % 3 - 1) * 285f, (1 - i / 3) * 280f);
+            var position = new Vector2((i % 3 - 1) * 285f, (1 - i / 3) * 270f);
             CupButton(world, ui, grid.Transform, cup, position).OnClick.AddListener(pick);
         }
 
@@ -127,17 +131,50 @@ public static class CupShopScreen
         mark.EffectDistance = new Vector2(12f, -12f);
         mark.Enabled = false;
 
-        Image icon = UiParts.Rect(back.Transform, "icon", UiParts.Centre, new Vector2(0f, 12f), new Vector2(210f, 210f)).AddComponent<Image>();
+        Image icon = UiParts.Rect(back.Transform, "icon", UiParts.Centre, Vector2.Zero, new Vector2(200f, 200f)).AddComponent<Image>();
         icon.Sprite = ui.CupIcon(cup) ?? HudSprites.MysteryCup;
         icon.PreserveAspect = true;
         icon.Color = LockedTint;
+        icon.RaycastTarget = false;
+
+        Image padlock = UiParts.Panel(back.Transform, "padlock", UiParts.TopRight, new Vector2(-42f, -42f), new Vector2(68f, 68f), new Color(0.3f, 0.14f, 0.32f, 0.75f), 34f);
+        padlock.RaycastTarget = false;
+        Image lockIcon = UiParts.Rect(padlock.Transform, "icon", UiParts.Centre, Vector2.Zero, new Vector2(50f, 50f)).AddComponent<Image>();
+        lockIcon.Sprite = FruitIcons.Padlock;
+        lockIcon.RaycastTarget = false;
+
+        Image inUse = UiParts.Panel(back.Transform, "inUse", UiParts.Bottom, new Vector2(0f, 26f), new Vector2(170f, 44f), Highlight, 22f);
+        inUse.RaycastTarget = false;
+        UiParts.Label(inUse.Transform, "label", UiParts.Centre, Vector2.Zero, new Vector2(170f, 44f), "IN USE", 30f, Color.White);
+        inUse.SceneObject.SetActive(false);
 
         Button button = back.SceneObject.AddComponent<Button>();
         button.TargetGraphic = back;
         button.DisabledColor = new Color(0.85f, 0.82f, 0.9f, 1f);
         button.Enabled = false;
         button.Interactable = false;
+
+        CupTileLook look = back.SceneObject.AddComponent<CupTileLook>();
+        look.button = button;
+        look.icon = icon;
+        look.padlock = padlock.SceneObject;
+        look.inUse = inUse.SceneObject;
+        look.ui = ui;
         return button;
+    }
+
+    /// <summary>The coins the player has, top left of the shop, kept up to date as purchases spend them.</summary>
+    private static void BuildBalance(Transform frame, UIManager ui)
+    {
+        Image pill = UiParts.Panel(frame, "shopBalance", UiParts.TopLeft, new Vector2(150f, -75f), new Vector2(240f, 90f), Palette.CoinPanel, 45f);
+        pill.RaycastTarget = false;
+        Image coin = UiParts.Rect(pill.Transform, "coin", new Vector2(0f, 0.5f), new Vector2(45f, 0f), new Vector2(64f, 64f)).AddComponent<Image>();
+        coin.Sprite = UiSprites.Coin;
+        coin.RaycastTarget = false;
+        Text amount = UiParts.Label(pill.Transform, "amount", UiParts.Centre, new Vector2(30f, 0f), new Vector2(160f, 80f), "0", 48f, Palette.CoinText);
+        BalanceLabel label = pill.SceneObject.AddComponent<BalanceLabel>();
+        label.ui = ui;
+        label.amount = amount;
     }
 
     private static Button PriceButton(Transform parent, string name, int price)

@@ -29,8 +29,6 @@ public static class DecorateView
 
     public const int FirstPriced = 4;
 
-    private static readonly string[] Labels = { "Eggplant", "Apple", "Strawberry", "Banana", "Melon", "Grape", "Cherry", "Lemon", "Blackberry" };
-
     private const float Pitch = 226f;
     private const float ButtonSize = 176f;
 
@@ -68,8 +66,17 @@ public static class DecorateView
         var buttons = new SceneObject[ButtonNames.Count];
         for (int i = 0; i < buttons.Length; i++)
         {
-            buttons[i] = BuildToppingButton(content.Transform, i, handlers[i]);
+            buttons[i] = BuildToppingButton(content.Transform, i, handlers[i], ui);
         }
+
+        // The row goes on past the right edge: a soft arrow says so until it is scrolled there.
+        Image arrow = UiParts.Panel(view.Transform, "moreToppings", new Vector2(1f, 0f), new Vector2(-34f, 180f), new Vector2(60f, 120f), Palette.PanelShade with { A = 0.85f }, 30f);
+        arrow.RaycastTarget = false;
+        UiParts.Label(arrow.Transform, "label", UiParts.Centre, new Vector2(3f, 4f), new Vector2(60f, 110f), ">", 64f, Color.White);
+        ScrollHint hint = view.SceneObject.AddComponent<ScrollHint>();
+        hint.viewport = viewport.GetComponent<UiRect>();
+        hint.content = content.GetComponent<UiRect>();
+        hint.arrow = arrow.SceneObject;
 
         ScrollView scroll = view.SceneObject.AddComponent<ScrollView>();
         scroll.Viewport = viewport.GetComponent<UiRect>()!;
@@ -100,7 +107,7 @@ public static class DecorateView
     /// A round fruit button: its icon, a gloss (child 0), for the priced ones the lock overlay with
     /// the price (child 1), and the fruit's name under it.
     /// </summary>
-    private static SceneObject BuildToppingButton(Transform content, int index, Action onClick)
+    private static SceneObject BuildToppingButton(Transform content, int index, Action onClick, UIManager ui)
     {
         var position = new Vector2(16f + Pitch * (index + 0.5f), 22f);
         SceneObject obj = UiParts.Rect(content, ButtonNames[index], new Vector2(0f, 0.5f), position, new Vector2(ButtonSize, ButtonSize));
@@ -125,15 +132,27 @@ public static class DecorateView
         gloss.RaycastTarget = false;
         if (priced)
         {
-            BuildLock(obj.Transform, Prices[index]);
+            SceneObject lockOverlay = BuildLock(obj.Transform, Prices[index]);
+            Image warning = UiParts.Panel(obj.Transform, "needCoins", UiParts.Centre, new Vector2(0f, -48f), new Vector2(220f, 54f), new Color(0.86f, 0.2f, 0.32f, 1f), 27f);
+            warning.RaycastTarget = false;
+            Text note = UiParts.Label(warning.Transform, "label", UiParts.Centre, Vector2.Zero, new Vector2(214f, 50f), string.Empty, 30f, Color.White);
+            warning.SceneObject.SetActive(false);
+            LockedToppingNotice notice = obj.AddComponent<LockedToppingNotice>();
+            notice.price = Prices[index];
+            notice.lockOverlay = lockOverlay;
+            notice.shaken = lockOverlay.GetComponent<UiRect>();
+            notice.note = note;
+            notice.notePanel = warning.SceneObject;
+            notice.ui = ui;
+            button.OnClick.AddListener(notice.Pressed);
         }
 
-        UiParts.Label(obj.Transform, "label", UiParts.Bottom, new Vector2(0f, -26f), new Vector2(Pitch, 44f), Labels[index], 34f, Palette.SoftText);
+        UiParts.Label(obj.Transform, "label", UiParts.Bottom, new Vector2(0f, -26f), new Vector2(Pitch, 44f), DisplayNames.Topping(ButtonNames[index]), 34f, Palette.SoftText);
         return obj;
     }
 
     /// <summary>A dimmed disc with a padlock and the price on a coin pill; a press on it presses the button under it.</summary>
-    private static void BuildLock(Transform button, int price)
+    private static SceneObject BuildLock(Transform button, int price)
     {
         Image shade = Stretched(button, "lock").AddComponent<Image>();
         shade.Shape = ImageShape.Circle;
@@ -148,6 +167,7 @@ public static class DecorateView
         coin.RaycastTarget = false;
         string text = price.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UiParts.Label(pill.Transform, "amount", UiParts.Centre, new Vector2(18f, 0f), new Vector2(120f, 50f), text, 36f, Palette.CoinText);
+        return shade.SceneObject;
     }
 
     private static SceneObject Stretched(Transform parent, string name)

@@ -99,6 +99,11 @@ public static class GalleryScreen
         button.TargetGraphic = picture;
         button.OnClick.AddListener(cups.setActiveDesignedCakeCupWithButton);
 
+        Text note = UiParts.Label(frame.Transform, "emptyNote", UiParts.Centre, new Vector2(0f, 60f), new Vector2(820f, 200f), GalleryEmptyNote.Message, 56f, Palette.SoftText, bold: false);
+        GalleryEmptyNote empty = frame.SceneObject.AddComponent<GalleryEmptyNote>();
+        empty.template = picture;
+        empty.note = note.SceneObject;
+
         frame.Transform.LocalPosition = UIManager.GalleryParkedPosition;
         frame.SceneObject.SetActive(false);
         return frame.SceneObject;

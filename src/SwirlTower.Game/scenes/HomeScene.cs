@@ -27,6 +27,8 @@ public static class HomeScene
         Image backdrop = UiParts.Rect(root, "backdrop", UiParts.Centre, Vector2.Zero, new Vector2(1080f, 1920f)).AddComponent<Image>();
         backdrop.Sprite = UiSprites.Backdrop;
         backdrop.RaycastTarget = false;
+        // The whole window, whatever its shape: a wide one stretches the sky rather than show its edges.
+        CupShopScreen.Stretch(backdrop.UiRect);
 
         UiParts.Label(root, "title", UiParts.Top, new Vector2(0f, -330f), new Vector2(1000f, 200f), "Swirl Tower", 150f, Palette.TitleText)
             .SceneObject.AddComponent<Outline>().EffectColor = new Color(1f, 1f, 1f, 0.9f);
@@ -43,6 +45,10 @@ public static class HomeScene
         UiParts.Rect(coins.Transform, "coin", new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(100f, 100f)).AddComponent<Image>().Sprite = UiSprites.Coin;
         int balance = world.Store.HasKey(CoinKey) ? world.Store.GetInt(CoinKey) : 0;
         UiParts.Label(coins.Transform, "coinText", UiParts.Centre, new Vector2(45f, 0f), new Vector2(320f, 120f), balance.ToString(CultureInfo.InvariantCulture), 78f, Palette.CoinText);
+
+        // The level Play goes on with: the one saved last, as the play screen shows it.
+        int level = world.Store.HasKey(UIManager.CurrentLevelKey) ? Math.Max(1, world.Store.GetInt(UIManager.CurrentLevelKey)) : 1;
+        UiParts.Label(root, "levelToPlay", UiParts.Centre, new Vector2(0f, -390f), new Vector2(700f, 90f), "LEVEL " + level.ToString(CultureInfo.InvariantCulture), 64f, Palette.TitleText);
 
         Button play = UiParts.GlossyButton(root, PlayButtonName, UiParts.Centre, new Vector2(0f, -520f), new Vector2(560f, 190f), Pink, "Play", 96f);
         play.OnClick.AddListener(() => world.Scenes.LoadAtNextFrame(MainScene.Name));

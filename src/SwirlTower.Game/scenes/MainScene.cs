@@ -26,6 +26,9 @@ public static class MainScene
         SceneObject plane = StageDressing.BuildBackdrop();
         SceneObject ground = PlayStage.BuildGround(world);
         ground.Layer = StageDressing.BackdropLayer;
+        StageFit fit = camera.SceneObject.AddComponent<StageFit>();
+        fit.backdrop = plane.Transform;
+        fit.ground = ground.Transform;
         // The cup in use is placed under the stand by the play screen's start-up, which also moves the ground to it.
         ConeParts stand = ConeBuilder.Build(world);
         IceCreamMachine machine = PlayStage.BuildMachine(world, content, stand.Cone, out SceneObject machineSolid);

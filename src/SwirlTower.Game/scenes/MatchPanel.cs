@@ -63,6 +63,8 @@ internal static class MatchPanel
         Image photo = UiParts.Rect(frame.Transform, name, UiParts.Centre, Vector2.Zero, new Vector2(380f, 370f)).AddComponent<Image>();
         photo.PreserveAspect = true;
         photo.RaycastTarget = false;
+        photo.Shape = ImageShape.RoundedRectangle;
+        photo.CornerRadius = 24f;
         return photo;
     }
 

@@ -45,15 +45,19 @@ internal static class PlayControls
         ui.ImageCupCurrent = cup;
 
         ui.blueBtnNormal = BuildGlow(root, buttonParent);
-        ui.hand = BuildHand(root, "hand", new Vector2(225f, 480f + PlayScreen.BannerClearance));
-        ui.hand1 = BuildHand(root, "hand1", new Vector2(555f, 480f + PlayScreen.BannerClearance));
+        // From the bottom centre, as the flavour buttons are: in a wide window they stay by the buttons.
+        ui.hand = BuildHand(root, "hand", new Vector2(225f - HalfWidth, 480f + PlayScreen.BannerClearance));
+        ui.hand1 = BuildHand(root, "hand1", new Vector2(555f - HalfWidth, 480f + PlayScreen.BannerClearance));
         ui.levelCompletedPopup = BuildLevelCompleted(root);
     }
+
+    /// <summary>Half the reference width: positions laid out from the left edge of the portrait design, measured from its centre.</summary>
+    private const float HalfWidth = 540f;
 
     /// <summary>A soft pulsing glow behind the first flavour button, drawn under the buttons.</summary>
     private static SceneObject BuildGlow(Transform root, SceneObject buttonParent)
     {
-        Image glow = UiParts.Rect(root, "blueBtnNormal", new Vector2(0f, 0f), new Vector2(210f, 200f), new Vector2(290f, 290f)).AddComponent<Image>();
+        Image glow = UiParts.Rect(root, "blueBtnNormal", UiParts.Bottom, new Vector2(210f - HalfWidth, 200f), new Vector2(290f, 290f)).AddComponent<Image>();
         glow.Shape = ImageShape.Circle;
         glow.Color = Glow;
         glow.RaycastTarget = false;
@@ -65,7 +69,7 @@ internal static class PlayControls
     /// <summary>A hand pointing down at a flavour button, bobbing; hidden until the flow shows it.</summary>
     private static SceneObject BuildHand(Transform root, string name, Vector2 at)
     {
-        SceneObject holder = UiParts.Rect(root, name, new Vector2(0f, 0f), at, new Vector2(150f, 200f));
+        SceneObject holder = UiParts.Rect(root, name, UiParts.Bottom, at, new Vector2(150f, 200f));
         Image hand = UiParts.Rect(holder.Transform, "picture", UiParts.Centre, Vector2.Zero, new Vector2(150f, 200f)).AddComponent<Image>();
         hand.Sprite = HudSprites.PointingHand;
         hand.RaycastTarget = false;

@@ -77,7 +77,8 @@ internal static class PlayScreen
 
     private static UiRect BuildCaptureFrame(Transform root)
     {
-        SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, -150f), new Vector2(780f, 1160f));
+        // Low enough that the cup's foot is inside the picture, with room above for the tallest tower and its fruit.
+        SceneObject frame = UiParts.Rect(root, CaptureFrameName, UiParts.Centre, new Vector2(0f, -320f), new Vector2(780f, 1160f));
         frame.SetActive(false);
         return frame.GetComponent<UiRect>()!;
     }

@@ -62,9 +62,16 @@ internal static class ResultPanel
         Image card = Card(panel, "progressBarCupUnlock", new Vector2(0f, -40f), new Vector2(900f, 600f));
         Transform c = card.Transform;
         UiParts.Label(c, "title", UiParts.Top, new Vector2(0f, -75f), new Vector2(800f, 100f), "a new cup is coming!", 62f, Palette.TitleText);
-        Image mystery = UiParts.Rect(c, "mysteryCup", UiParts.Centre, new Vector2(0f, 45f), new Vector2(230f, 230f)).AddComponent<Image>();
+        Image mystery = UiParts.Rect(c, "mysteryCup", UiParts.Centre, new Vector2(-170f, 45f), new Vector2(230f, 230f)).AddComponent<Image>();
         mystery.Sprite = HudSprites.MysteryCup;
         mystery.RaycastTarget = false;
+
+        // The level's match beside the cup, the number the stars and coins came from.
+        Text percent = UiParts.Label(c, "matchPercent", UiParts.Centre, new Vector2(160f, 75f), new Vector2(360f, 130f), "0%", 110f, Palette.TitleText);
+        UiParts.Label(c, "matchCaption", UiParts.Centre, new Vector2(160f, -10f), new Vector2(360f, 60f), "match", 48f, Palette.SoftText, bold: false);
+        MatchPercentLabel label = card.SceneObject.AddComponent<MatchPercentLabel>();
+        label.ui = ui;
+        label.percent = percent;
 
         Image track = UiParts.Panel(c, "track", UiParts.Centre, new Vector2(0f, -135f), new Vector2(700f, 60f), new Color(0.93f, 0.88f, 0.95f, 1f), 30f);
         Image fill = UiParts.Panel(track.Transform, "fill", UiParts.Centre, Vector2.Zero, new Vector2(700f, 60f), new Color(0.62f, 0.56f, 0.98f, 1f), 30f);
@@ -101,7 +108,14 @@ internal static class ResultPanel
         photo.PreserveAspect = true;
         photo.RaycastTarget = false;
         photo.Color = new Color(1f, 1f, 1f, 1f);
+        photo.Shape = ImageShape.RoundedRectangle;
+        photo.CornerRadius = 26f;
 
+        // Drawn first, so the button covers all of it but a rim that drains as the offer runs out.
+        Image ring = UiParts.Panel(c, "decorateCountdown", UiParts.Centre, new Vector2(0f, -295f), new Vector2(556f, 190f), new Color(1f, 0.78f, 0.3f, 1f), 80f);
+        ring.RaycastTarget = false;
+        ring.FillMethod = ImageFillMethod.Radial;
+        ring.SceneObject.AddComponent<OfferCountdown>().ring = ring;
         Button decorate = UiParts.GlossyButton(c, DecorateButtonName, UiParts.Centre, new Vector2(0f, -290f), new Vector2(520f, 150f), Pink, "Decorate!", 72f);
         decorate.OnClick.AddListener(ui.IsbbuttonDecorateClicked);
         decorate.OnClick.AddListener(ui.ShowOnlyCakeToDecorateViewMethod);

@@ -34,8 +34,8 @@ internal static class SettingsMenu
         Button close = UiParts.GlossyButton(c, CloseButtonName, UiParts.TopRight, new Vector2(-80f, -80f), new Vector2(100f, 100f), Rose, "X", 56f);
         close.OnClick.AddListener(ui.SettingsMenuClosed);
 
-        ui.durationOfPiecesTween = SliderRow(c, "durationOfPiecesTween", "falling pieces", 230f, 2.5f);
-        ui.speedOfMachine = SliderRow(c, "speedOfMachine", "machine speed", 30f, 1.5f);
+        ui.durationOfPiecesTween = SliderRow(c, "durationOfPiecesTween", "falling pieces", 230f, 2.5f, "s");
+        ui.speedOfMachine = SliderRow(c, "speedOfMachine", "machine speed", 30f, 1.5f, "x");
 
         Button reset = UiParts.GlossyButton(c, ResetButtonName, UiParts.Centre, new Vector2(-200f, -250f), new Vector2(340f, 130f), Peach, "Reset", 58f);
         reset.OnClick.AddListener(ui.SettingsReset);
@@ -47,10 +47,11 @@ internal static class SettingsMenu
         ui.settingsMenu = menu;
     }
 
-    /// <summary>A caption over a draggable bar from 1 to 5 with a round knob.</summary>
-    private static Slider SliderRow(Transform card, string name, string caption, float y, float value)
+    /// <summary>A caption and the value with its unit over a draggable bar from 1 to 5 with a round knob.</summary>
+    private static Slider SliderRow(Transform card, string name, string caption, float y, float value, string unit)
     {
-        UiParts.Label(card, name + "Caption", UiParts.Centre, new Vector2(0f, y + 80f), new Vector2(700f, 70f), caption, 48f, Palette.SoftText);
+        UiParts.Label(card, name + "Caption", UiParts.Centre, new Vector2(-80f, y + 80f), new Vector2(520f, 70f), caption, 48f, Palette.SoftText);
+        Text shown = UiParts.Label(card, name + "Value", UiParts.Centre, new Vector2(270f, y + 80f), new Vector2(200f, 70f), SliderValueLabel.Format(value, unit), 48f, Palette.TitleText);
         Slider slider = UiParts.Bar(card, name, UiParts.Centre, new Vector2(0f, y), new Vector2(680f, 44f), Palette.BarBack with { A = 1f }, Palette.BarFill, interactable: true);
         slider.SceneObject.AddComponent<Outline>().EffectColor = Palette.PanelShade;
         SceneObject knob = UiParts.Rect(slider.Transform, "handle", UiParts.Centre, Vector2.Zero, new Vector2(84f, 84f));
@@ -66,6 +67,10 @@ internal static class SettingsMenu
         slider.HandleRect = handle;
         // The handle's anchors span the bar's height; the size beyond that makes it a round knob.
         handle.SizeDelta = new Vector2(84f, 40f);
+        SliderValueLabel label = slider.SceneObject.AddComponent<SliderValueLabel>();
+        label.slider = slider;
+        label.label = shown;
+        label.unit = unit;
         return slider;
     }
 }

@@ -22,8 +22,8 @@ public static class ThankYouStage
     /// <summary>Long enough to land before the hand takes it 2 s after take-off.</summary>
     public const float FlightSeconds = 1.9f;
 
-    /// <summary>Where the customers stand: on the ground, to the stand's right on screen, a little back, so the right hand is on the stand's side.</summary>
-    public static readonly Vector3 CustomersPosition = new(1.0f, -1.2f, 0.7f);
+    /// <summary>Where the customers stand: on the ground, to the stand's right on screen, a little back, so the right hand is on the stand's side; near enough that a raised arm stays inside a portrait window.</summary>
+    public static readonly Vector3 CustomersPosition = new(0.8f, -1.2f, 0.7f);
 
     public const float CustomersYaw = 24f;
 

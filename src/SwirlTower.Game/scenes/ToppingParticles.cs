@@ -63,8 +63,8 @@ internal static class ToppingParticles
         system.ConeAngle = 10f;
         system.StartSpeed = 0.7f;
         system.GravityModifier = 0.12f;
-        // Gone about where the fruit reaches the cream, as if it landed there.
-        system.StartLifetime = 1.65f;
+        // Long enough to reach the cream in the lowest bowl; fruit that misses is below the frame by then.
+        system.StartLifetime = 3f;
         system.StartSize = size;
         system.EmissionRateOverTime = 12f;
         system.MaxParticles = FruitBudget;

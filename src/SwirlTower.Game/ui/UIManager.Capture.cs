@@ -97,9 +97,9 @@ public sealed partial class UIManager
         EndRead(rect, CompareStartLabel);
         Ground?.SetActive(true);
 
-        Sprite shot = Sprite.Create(ss_texture2);
-        SetSprite(ImageUserToDecorate, shot);
-        SetSprite(ImageCreatedByUser, shot);
+        float? dessertRow = DessertScreenMiddle(snapper) - rect.StartY;
+        SetSprite(ImageUserToDecorate, ShotFilling(ss_texture2, ImageUserToDecorate, dessertRow));
+        SetSprite(ImageCreatedByUser, ShotFilling(ss_texture2, ImageCreatedByUser, dessertRow));
         SetSprite(ImageToMatchCup, ImageCupCurrent?.Sprite);
         SpriteRenderer? target = LevelTargetPicture();
         if (target is null)
@@ -365,6 +365,88 @@ public sealed partial class UIManager
 
         Transform holder = level.Transform.GetChild(0);
         return holder.ChildCount > 1 ? holder.GetChild(1).SceneObject : null;
+    }
+
+    /// <summary>
+    /// The part of a shot with its picture box's shape, so the photo fills the box: as wide or as tall
+    /// as the shot allows, centred on <paramref name="middleRow"/> (the dessert's middle, in rows from
+    /// the shot's bottom) or, without one, cut from the bottom up, where the cup stands; the whole shot
+    /// when there is no box.
+    /// </summary>
+    public static Sprite ShotFilling(Texture2D shot, Image? box, float? middleRow = null)
+    {
+        ArgumentNullException.ThrowIfNull(shot);
+        System.Numerics.Vector2 size = box?.UiRect.Size ?? System.Numerics.Vector2.Zero;
+        if (!(size.X > 0f && size.Y > 0f))
+        {
+            return Sprite.Create(shot);
+        }
+
+        float aspect = size.X / size.Y;
+        int width = shot.Width, height = shot.Height;
+        if (width > height * aspect)
+        {
+            width = Math.Max(1, (int)MathF.Round(height * aspect));
+        }
+        else
+        {
+            height = Math.Max(1, (int)MathF.Round(width / aspect));
+        }
+
+        int bottom = 0;
+        if (middleRow is { } middle && float.IsFinite(middle))
+        {
+            bottom = Math.Clamp((int)MathF.Round(middle - height * 0.5f), 0, shot.Height - height);
+        }
+
+        var cut = new Rect((shot.Width - width) / 2, bottom, width, height);
+        return Sprite.Create(shot, cut, new System.Numerics.Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The screen row halfway up the dessert (cup, pieces and merged cream) as <paramref name="camera"/> sees it; null with nothing to see.</summary>
+    private float? DessertScreenMiddle(Camera camera)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        var filters = new List<MeshFilter>();
+        if (Find(IceCreamScalerName) is { } scaler)
+        {
+            filters.AddRange(scaler.GetComponentsInChildren<MeshFilter>());
+        }
+
+        if (machine is not null)
+        {
+            SceneObject?[] holders =
+                [machine.combinedObj, machine.combinedObj2, machine.combinedObj3, machine.combinedObj4, machine.combinedObj5,
+                 machine.combinedObj6, machine.combinedObj7, machine.combinedObj8, machine.combinedObj9];
+            foreach (SceneObject? holder in holders)
+            {
+                if (holder?.GetComponent<MeshFilter>() is { } filter)
+                {
+                    filters.Add(filter);
+                }
+            }
+        }
+
+        foreach (MeshFilter filter in filters)
+        {
+            // Only what is drawn: the flying dessert waits under the stand with its renderer off.
+            if (filter.SharedMesh is not { VertexCount: > 0 } mesh || filter.SceneObject.GetComponent<MeshRenderer>() is not { Enabled: true })
+            {
+                continue;
+            }
+
+            System.Numerics.Matrix4x4 toWorld = filter.Transform.LocalToWorldMatrix;
+            System.Numerics.Vector3 min = mesh.Bounds.Min, max = mesh.Bounds.Max;
+            for (int corner = 0; corner < 8; corner++)
+            {
+                var local = new System.Numerics.Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+                float y = camera.WorldToScreenPoint(System.Numerics.Vector3.Transform(local, toWorld)).Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        }
+
+        return low <= high ? (low + high) * 0.5f : null;
     }
 
     private static void SetSprite(Image? image, Sprite? sprite)

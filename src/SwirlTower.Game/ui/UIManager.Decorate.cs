@@ -87,6 +87,7 @@ public sealed partial class UIManager
 
         particle_hide?.SetActive(true);
         MyparticleScrollView?.SetActive(true);
+        LandToppingsOnDessert();
         IceCreamMachineSolid?.SetActive(false);
         foreach (SceneObject? emitter in BasicToppingEmitters())
         {
@@ -154,7 +155,10 @@ public sealed partial class UIManager
         turning.Stop();
         turning.Enabled = false;
         isparticleplaying = false;
+        SettleToppings();
         StartRoutine(CaptureSaveDesignedCake());
+        // The match result's picture of the player's dessert shows it decorated.
+        StartRoutine(CaptureCakeAlreadyDesignedToCompare());
         yield return Wait.Seconds(0.3f);
 
         ShowStarPanel();

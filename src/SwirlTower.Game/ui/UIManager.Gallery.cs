@@ -194,6 +194,12 @@ public sealed partial class UIManager
             Log.Warning($"Gallery: cannot list '{folder}': {e.Message}");
         }
 
+        // Newest first: the names end in the save's clock ticks, so a longer name, then a later one, is newer.
+        files.Sort((a, b) =>
+        {
+            string x = Path.GetFileName(a), y = Path.GetFileName(b);
+            return x.Length != y.Length ? y.Length.CompareTo(x.Length) : string.CompareOrdinal(y, x);
+        });
         return files;
     }
 

@@ -5,6 +5,7 @@ using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Loop;
 using SwirlTower.Engine.Storage;
 using SwirlTower.Engine.UI;
+using SwirlTower.Game.Scenes;
 using SwirlTower.Game.Tests.progress;
 
 namespace SwirlTower.Game.Tests.capture;
@@ -229,7 +230,10 @@ public sealed class CaptureTests : IDisposable
         Assert.Equal((Color32)DecorateScene.SnapperBackground, shot.GetPixel32(0, 0));
         Assert.Equal((Color32)DecorateScene.SnapperBackground, shot.GetPixel32(199, 299));
         Assert.Same(shot, ui.ImageUserToDecorate!.Sprite!.Texture);
-        Assert.Same(ui.ImageUserToDecorate.Sprite, ui.ImageCreatedByUser!.Sprite);
+        // Both pictures show the shot, each cut to its own square box so the photo fills it, from the cup's foot up.
+        Assert.Same(shot, ui.ImageCreatedByUser!.Sprite!.Texture);
+        Assert.Equal(new Rect(0, 0, 200, 200), ui.ImageUserToDecorate.Sprite.Rect);
+        Assert.Equal(new Rect(0, 0, 200, 200), ui.ImageCreatedByUser.Sprite.Rect);
         Assert.Same(ui.ImageCupCurrent!.Sprite, ui.ImageToMatchCup!.Sprite);
         Assert.True(ui.Ground.ActiveSelf);
         Assert.False(ui.Camera_Snapper.Enabled);
@@ -296,6 +300,29 @@ public sealed class CaptureTests : IDisposable
     }
 
     private static string StartOf(string line) => line[(line.IndexOf(':', StringComparison.Ordinal) + 2)..];
+
+    [Theory]
+    [InlineData(780, 1160, 380f, 370f, 0, 0, 780, 759)]   // a tall shot in a near-square box: full width, from the bottom
+    [InlineData(780, 1160, 400f, 800f, 100, 0, 580, 1160)] // a box taller than the shot: full height, centred
+    [InlineData(300, 300, 300f, 300f, 0, 0, 300, 300)]
+    [InlineData(300, 200, 0f, 0f, 0, 0, 300, 200)]         // no box: the whole shot
+    [InlineData(285, 423, 380f, 370f, 0, 63, 285, 278, 202f)]  // centred on the dessert's middle row
+    [InlineData(285, 423, 380f, 370f, 0, 145, 285, 278, 400f)] // a middle near the top: kept inside the shot
+    [InlineData(285, 423, 380f, 370f, 0, 0, 285, 278, -50f)]
+    public void A_shot_is_cut_to_its_picture_box_so_the_photo_covers_it(int width, int height, float boxWidth, float boxHeight, float x, float y, float cutWidth, float cutHeight, float? middle = null)
+    {
+        var shot = new Texture2D(width, height);
+        using DecorateScene scene = DecorateScene.Create(withCupController: false);
+        Image box = UiParts.Rect(scene.Ui.Transform, "box", Vector2.Zero, Vector2.Zero, new Vector2(boxWidth, boxHeight)).AddComponent<Image>();
+
+        Sprite cut = UIManager.ShotFilling(shot, box, middle);
+
+        Assert.Equal(new Rect(x, y, cutWidth, cutHeight), cut.Rect);
+        if (boxWidth > 0f)
+        {
+            Assert.Equal(boxWidth / boxHeight, cutWidth / cutHeight, 2);
+        }
+    }
 
     [Fact]
     public void A_saved_design_loads_back_and_a_missing_file_loads_as_nothing()
