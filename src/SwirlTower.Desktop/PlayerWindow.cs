@@ -18,10 +18,15 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     private readonly WindowSettingsKeeper keeper;
     private readonly FocusPause focus = new();
 
-    private PlayerWindow(RaylibPlatform platform, WindowSettingsKeeper keeper)
+    // The built-in player plays on whether or not anyone looks: its runs are watched from outside or
+    // not at all, and two of them side by side would otherwise stop each other.
+    private readonly bool pausesWithoutFocus;
+
+    private PlayerWindow(RaylibPlatform platform, WindowSettingsKeeper keeper, bool pausesWithoutFocus)
     {
         Platform = platform;
         this.keeper = keeper;
+        this.pausesWithoutFocus = pausesWithoutFocus;
     }
 
     public RaylibPlatform Platform { get; }
@@ -53,12 +58,12 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
             platform.ToggleFullscreen();
         }
 
-        return new PlayerWindow(platform, new WindowSettingsKeeper(file, settings));
+        return new PlayerWindow(platform, new WindowSettingsKeeper(file, settings), pausesWithoutFocus: !options.Autoplay);
     }
 
     /// <summary>The window exactly as the options say, remembering nothing (the authoring command photographs at the size it is given).</summary>
     public static PlayerWindow OpenAsGiven(CommandLineOptions options) =>
-        new(RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log), new WindowSettingsKeeper(null, new GameSettings()));
+        new(RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log), new WindowSettingsKeeper(null, new GameSettings()), pausesWithoutFocus: false);
 
     public float BeginFrame(World world)
     {
@@ -69,7 +74,12 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
         }
 
         PadInput.Feed(world);
-        focus.Update(Raylib.IsWindowFocused(), world.Time);
+        if (pausesWithoutFocus)
+        {
+            // The platform's reading: a window that never had the focus (a bare X server) has not lost it.
+            focus.Update(world.Screen.HasFocus, world.Time);
+        }
+
         keeper.Observe(Platform.IsFullscreen);
         return frameTime;
     }

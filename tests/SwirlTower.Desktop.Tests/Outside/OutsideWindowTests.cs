@@ -87,7 +87,8 @@ internal static class PlayedFromOutside
         string window = game.WaitForWindow(x.Display, PlayScreenTimeout);
 
         WindowShot play = WaitFor(x, game, window, "the play screen", shot => ScreenColour.PlayScreen.All(c => c.ShareOf(shot) >= ShownShare), PlayScreenTimeout, ScreenColour.PlayScreen);
-        Assert.Equal(layout switch { WindowLayout.Landscape => (1200, 700), WindowLayout.FullScreen => (1280, 1024), _ => (540, 960) }, (play.Width, play.Height));
+        // With no --size the first window keeps the portrait shape at 90 % of the 1024-pixel screen's height.
+        Assert.Equal(layout switch { WindowLayout.Landscape => (1200, 700), WindowLayout.FullScreen => (1280, 1024), _ => (518, 921) }, (play.Width, play.Height));
         if (layout == WindowLayout.ResizedWhilePlaying)
         {
             OutsideTools.XDoTool(x.Display, "windowsize", window, "760", "900");

@@ -58,6 +58,8 @@ internal sealed partial class RunningGame : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment.Remove("SWIRLTOWER_DATA_DIR");
+        // Each game keeps its settings.json beside its data: a window one test made full screen never opens another's.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(dataFolder, "config");
         return new RunningGame(Process.Start(start)!);
     }
 
