@@ -3,12 +3,17 @@ using System.Runtime.InteropServices;
 namespace SwirlTower.Desktop;
 
 /// <summary>
-/// Checks, before the window opens, that the X display can be reached. Raylib's bundled GLFW speaks
-/// X11 only here, and on an unreachable display it crashes inside the library instead of failing.
+/// Checks, right before the window opens, that the X display can be reached and offers GLX. Raylib's
+/// bundled GLFW speaks X11 only here, and when it cannot get a display or an OpenGL context it goes on
+/// and crashes inside the library instead of failing.
 /// </summary>
 internal static partial class DisplayCheck
 {
     public const string Suggestion = "without a desktop session, run it as: xvfb-run -a swirltower";
+
+    // A busy server can refuse a connection for a moment; a few quick tries ride that out.
+    private const int OpenAttempts = 5;
+    private const int RetryPauseMilliseconds = 60;
 
     /// <summary>Null when a window can be opened; otherwise a one-line reason naming the display tried.</summary>
     public static string? Problem(Func<string, string?> environment)
@@ -29,18 +34,40 @@ internal static partial class DisplayCheck
 
         try
         {
-            IntPtr connection = XOpenDisplay(display);
+            IntPtr connection = OpenWithRetry(display);
             if (connection == IntPtr.Zero)
             {
                 return $"Cannot reach the X display '{display}' (from DISPLAY): no X server answers there; {Suggestion}";
             }
 
-            _ = XCloseDisplay(connection);
-            return null;
+            try
+            {
+                return XQueryExtension(connection, "GLX", out _, out _, out _) == 0
+                    ? $"The X display '{display}' has no GLX extension, so no OpenGL window can be opened there; start the X server with GLX (Xvfb has it unless started with -extension GLX)"
+                    : null;
+            }
+            finally
+            {
+                _ = XCloseDisplay(connection);
+            }
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"The X library (libX11.so.6) the window needs is not installed ({exception.Message})";
+        }
+    }
+
+    private static IntPtr OpenWithRetry(string display)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            IntPtr connection = XOpenDisplay(display);
+            if (connection != IntPtr.Zero || attempt == OpenAttempts)
+            {
+                return connection;
+            }
+
+            Thread.Sleep(RetryPauseMilliseconds * attempt);
         }
     }
 
@@ -49,4 +76,7 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -24,6 +24,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private long frameStartTicks = -1;
     private bool open;
+    private InputFeed? input;
 
     private RaylibPlatform()
     {
@@ -36,33 +37,26 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     public bool IsFullscreen { get; private set; }
 
-    /// <summary>Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not.</summary>
-    private const int OpenAttempts = 4;
-    private const int RetryPauseMilliseconds = 250;
-
+    /// <summary>
+    /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
+    /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
+    /// </summary>
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
     {
+        // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
             throw new InvalidOperationException(problem);
         }
 
+        WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
-
-        // A display that is reachable can still refuse a context for a moment (a busy X server, a
-        // loaded machine); a short wait and a second try is what a person would do too.
-        for (int attempt = 1; !Raylib.IsWindowReady() && attempt < OpenAttempts; attempt++)
-        {
-            Log.Warning($"The window could not be opened (attempt {attempt} of {OpenAttempts}); trying again.");
-            Thread.Sleep(RetryPauseMilliseconds * attempt);
-            Raylib.InitWindow(width, height, Title);
-        }
-
+        // Once made, a failed window cannot be tried again in this process: the library's state is spent.
+        WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 display).");
+            throw new InvalidOperationException($"The window could not be opened on the X display '{Environment.GetEnvironmentVariable("DISPLAY")}' (no usable OpenGL 3.3 context).");
         }
 
         var platform = new RaylibPlatform { open = true };
@@ -98,14 +92,15 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             : (float)((now - frameStartTicks) / (double)Stopwatch.Frequency);
         frameStartTicks = now;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        input ??= new InputFeed(world);
+        ReportScreen(world);
+        input.Sample();
+        if (input.TakeFullscreenRequest())
         {
             ToggleFullscreen();
+            ReportScreen(world);
         }
 
-        ReportScreen(world);
-        FeedPointer(world);
-        FeedKeys(world);
         return frameTime;
     }
 
@@ -130,40 +125,6 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
     }
 
-    private static void FeedPointer(World world)
-    {
-        Vector2 mouse = Raylib.GetMousePosition();
-        var position = new Vector2(mouse.X, world.Screen.Height - mouse.Y);
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
-        {
-            // Pressed and let go between two frames: still a tap.
-            world.Pointer.SetRaw(position, true);
-        }
-
-        world.Pointer.SetRaw(position, down);
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f)
-        {
-            world.Pointer.AddScroll(wheel);
-        }
-    }
-
-    private static void FeedKeys(World world)
-    {
-        var keys = KeyMap.Keys;
-        for (int i = 0; i < keys.Length; i++)
-        {
-            bool down = Raylib.IsKeyDown(keys[i].Raylib);
-            if (!down && Raylib.IsKeyPressed(keys[i].Raylib))
-            {
-                world.Keyboard.SetRaw(keys[i].Engine, true);
-            }
-
-            world.Keyboard.SetRaw(keys[i].Engine, down);
-        }
-    }
-
     private void Pace(int targetFrameRate)
     {
         if (targetFrameRate <= 0 || frameStartTicks < 0)
@@ -183,7 +144,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             double milliseconds = remaining * 1000.0 / Stopwatch.Frequency;
             if (milliseconds > 2.0)
             {
-                Thread.Sleep((int)(milliseconds - 1.5));
+                // Short naps with a look at the input between them, so a tap shorter than a frame is seen.
+                input?.PollNow();
+                Thread.Sleep((int)Math.Min(2.0, milliseconds - 1.5));
             }
             else
             {

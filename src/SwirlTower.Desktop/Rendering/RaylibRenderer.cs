@@ -222,7 +222,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         }
     }
 
-    private static void End(RenderTexture2D? target)
+    private void End(RenderTexture2D? target)
     {
         if (target is not null)
         {
@@ -231,7 +231,23 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         else
         {
             Rlgl.DrawRenderBatchActive();
+            RestoreWindowMatrices();
         }
+    }
+
+    /// <summary>
+    /// A camera leaves its own projection and view behind. Ending a texture pass puts the window's
+    /// flat screen matrices back by itself; drawing straight into the window must do it here, or the
+    /// UI that follows lands in the 3D camera's space, off the screen.
+    /// </summary>
+    private void RestoreWindowMatrices()
+    {
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Math.Max(1, world.Screen.Width), Math.Max(1, world.Screen.Height), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private void RenderCamera(Camera camera, RenderTexture2D? screen)

@@ -153,7 +153,16 @@ public sealed partial class LevelManager : Component
         isparticleplayalready2 = false;
         uIManager = Find(UIManager.SceneObjectName)?.GetComponent<UIManager>();
         uIManager?.GetHighScore();
+        // The stored number is the level the header last showed (the one being played, or just
+        // finished before the next one loaded). Loading moves one level on, so it starts one before,
+        // and the level shown is the level played.
+        if (currentLevel > 0)
+        {
+            currentLevel--;
+        }
+
         LoadLevel();
+        uIManager?.ShowLevelNumber();
     }
 
     protected override void Tick()

@@ -40,6 +40,9 @@ public sealed class GenerateCreamButton : Component
     public string isnameofbutton2 = string.Empty;
     public string isnameofbutton3 = string.Empty;
 
+    // The flavour each of the keys A, S and D is pouring through this button, until its release is given.
+    private readonly string?[] pouringByKey = new string?[3];
+
     public void Emulatekeys()
     {
         (button1, isnameofbutton1) = SlotButton(FirstIceCreamButtonParent);
@@ -138,20 +141,46 @@ public sealed class GenerateCreamButton : Component
             StartRoutine(StartBackwardBlueStick());
         }
 
-        PollKey(Key.A, isnameofbutton1);
-        PollKey(Key.S, isnameofbutton2);
-        PollKey(Key.D, isnameofbutton3);
+        PollKey(0, Key.A, isnameofbutton1);
+        PollKey(1, Key.S, isnameofbutton2);
+        PollKey(2, Key.D, isnameofbutton3);
     }
 
-    private void PollKey(Key key, string name)
+    protected override void OnDeactivate()
+    {
+        // Hidden or replaced while a key pours: the release would come while this button no longer
+        // ticks, so it is given now, as a held mouse press is.
+        for (int slot = 0; slot < pouringByKey.Length; slot++)
+        {
+            ReleaseKey(slot);
+        }
+    }
+
+    private void PollKey(int slot, Key key, string name)
     {
         Keyboard keys = World.Keyboard;
         if (keys.IsHeld(key))
         {
+            pouringByKey[slot] = name;
             buttondownmethod(name);
+        }
+        else if (pouringByKey[slot] is not null)
+        {
+            // Also a release that came on a frame this button did not tick.
+            ReleaseKey(slot);
         }
         else if (keys.WasReleasedThisFrame(key))
         {
+            ButtonUpmethod(name);
+        }
+    }
+
+    /// <summary>Ends the pour of the flavour the key started, even when the slot's button changed meanwhile.</summary>
+    private void ReleaseKey(int slot)
+    {
+        if (pouringByKey[slot] is { } name)
+        {
+            pouringByKey[slot] = null;
             ButtonUpmethod(name);
         }
     }

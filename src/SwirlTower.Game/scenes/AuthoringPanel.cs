@@ -10,7 +10,7 @@ namespace SwirlTower.Game.Scenes;
 /// <summary>
 /// The level designer's panel over the play screen (with --authoring): the nine flavours down the
 /// left edge (each fills the next slot, 1, 2, 3, 1, …), and down the right edge the slot reset, the
-/// two recordings into the level, the snapshots and "save level". It sits outside the capture frame,
+/// two recordings into the level, the snapshots, "save level" and the level-end switch. It sits outside the capture frame,
 /// and the snapshots render the camera alone, so it never shows in a picture.
 /// </summary>
 public static class AuthoringPanel
@@ -26,9 +26,15 @@ public static class AuthoringPanel
     public const string CupShotsButtonName = "AuthoringCupSnapshots";
     public const string ScreencapButtonName = "AuthoringScreencap";
     public const string StatusName = "AuthoringStatus";
+    public const string LevelEndButtonName = "ShouldLoadLevelButton";
+    public const string LevelEndCaption = "level end";
+
+    // Ten tools down the right edge, between the stars and the flavour buttons.
+    private const float ToolSpacing = 100f;
 
     private static readonly Color Tool = new(0.45f, 0.5f, 0.62f, 1f);
     private static readonly Color Key = new(0.95f, 0.5f, 0.35f, 1f);
+    private static readonly Color LevelEndFace = new(0.35f, 0.8f, 0.62f, 1f);
 
     public static void Build(World world, UIManager ui, Set_Active_CakeCup cups)
     {
@@ -51,7 +57,7 @@ public static class AuthoringPanel
         {
             Button b = UiParts.GlossyButton(root, name, new Vector2(1f, 0.5f), new Vector2(-80f, y), new Vector2(140f, 92f), face, label, 26f);
             b.OnClick.AddListener(action);
-            y -= 112f;
+            y -= ToolSpacing;
             return b;
         }
 
@@ -69,5 +75,11 @@ public static class AuthoringPanel
         Add(PartialButtonName, "area", Tool, ui.CaptureScreenPartialArea);
         Add(CupShotsButtonName, "cups", Tool, () => ui.StartRoutine(ui.TakeSnapShotAndSaveAllFBXfruitfiles()));
         Add(ScreencapButtonName, "x4", Tool, cups.CaptureScreenshot);
+
+        // Whether the path end runs the level's end at all: "nope" leaves the finished tower in
+        // place (no result, no coins, no next level) for looking at it or photographing it.
+        Button levelEnd = Add(LevelEndButtonName, string.Empty, LevelEndFace, ui.ShouldLoadLevelEndedMethod);
+        UiParts.Label(levelEnd.Transform, "levelEndCaption", UiParts.Centre, new Vector2(0f, 22f), new Vector2(136f, 34f), LevelEndCaption, 22f, Color.White, bold: false);
+        UiParts.Label(levelEnd.Transform, UIManager.LevelEndSwitchLabelName, UiParts.Centre, new Vector2(0f, -16f), new Vector2(136f, 44f), "yes", 32f, Color.White);
     }
 }

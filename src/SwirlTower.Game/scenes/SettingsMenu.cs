@@ -7,20 +7,16 @@ namespace SwirlTower.Game.Scenes;
 
 /// <summary>
 /// The settings menu over the play screen: the falling-piece and machine-speed sliders, reset,
-/// the level-end switch (its label "shouldloadleveltext" reads "yes" or "nope"), Home and close.
-/// Hidden until the settings button opens it.
+/// Home and close. Hidden until the settings button opens it.
 /// </summary>
 internal static class SettingsMenu
 {
     public const string CloseButtonName = "SettingsCloseButton";
     public const string ResetButtonName = "SettingsResetButton";
-    public const string LevelEndButtonName = "ShouldLoadLevelButton";
-    public const string LevelEndLabelName = "shouldloadleveltext";
     public const string HomeButtonName = "HomeButton";
 
     private static readonly Color Dim = new(0.3f, 0.15f, 0.3f, 0.45f);
     private static readonly Color Lilac = new(0.62f, 0.56f, 0.98f, 1f);
-    private static readonly Color Mint = new(0.35f, 0.8f, 0.62f, 1f);
     private static readonly Color Peach = new(1f, 0.62f, 0.42f, 1f);
     private static readonly Color Rose = new(0.98f, 0.45f, 0.64f, 1f);
 
@@ -29,7 +25,7 @@ internal static class SettingsMenu
         // A dim veil over the whole screen catches presses meant for the game behind.
         Image veil = UiParts.Panel(UiParts.Stretch(root, "settingsMenu").Transform, "veil", UiParts.Centre, Vector2.Zero, new Vector2(4000f, 4000f), Dim, 0f);
         SceneObject menu = veil.Transform.Parent!.SceneObject;
-        Image card = UiParts.Panel(menu.Transform, "card", UiParts.Centre, new Vector2(0f, 40f), new Vector2(900f, 1180f), Palette.FrameFill, 60f);
+        Image card = UiParts.Panel(menu.Transform, "card", UiParts.Centre, new Vector2(0f, 100f), new Vector2(900f, 1000f), Palette.FrameFill, 60f);
         card.SceneObject.AddComponent<Outline>().EffectColor = Palette.PanelShade;
         Transform c = card.Transform;
         UiParts.Label(c, "title", UiParts.Top, new Vector2(0f, -90f), new Vector2(700f, 110f), "Settings", 84f, Palette.TitleText);
@@ -40,15 +36,9 @@ internal static class SettingsMenu
         ui.durationOfPiecesTween = SliderRow(c, "durationOfPiecesTween", "falling pieces", 230f, 2.5f);
         ui.speedOfMachine = SliderRow(c, "speedOfMachine", "machine speed", 30f, 1.5f);
 
-        UiParts.Label(c, "levelEndCaption", UiParts.Centre, new Vector2(-170f, -150f), new Vector2(440f, 80f), "next level by itself", 44f, Palette.SoftText, bold: false);
-        Button levelEnd = UiParts.GlossyButton(c, LevelEndButtonName, UiParts.Centre, new Vector2(250f, -150f), new Vector2(220f, 100f), Mint, string.Empty, 0f);
-        UiParts.Label(levelEnd.Transform, LevelEndLabelName, UiParts.Centre, new Vector2(0f, 2f), new Vector2(200f, 90f), "yes", 54f, Color.White)
-            .SceneObject.AddComponent<Outline>().EffectColor = UiParts.Darker(Mint) with { A = 0.6f };
-        levelEnd.OnClick.AddListener(ui.ShouldLoadLevelEndedMethod);
-
-        Button reset = UiParts.GlossyButton(c, ResetButtonName, UiParts.Centre, new Vector2(-200f, -330f), new Vector2(340f, 130f), Peach, "Reset", 58f);
+        Button reset = UiParts.GlossyButton(c, ResetButtonName, UiParts.Centre, new Vector2(-200f, -250f), new Vector2(340f, 130f), Peach, "Reset", 58f);
         reset.OnClick.AddListener(ui.SettingsReset);
-        Button home = UiParts.GlossyButton(c, HomeButtonName, UiParts.Centre, new Vector2(200f, -330f), new Vector2(340f, 130f), Lilac, "Home", 58f);
+        Button home = UiParts.GlossyButton(c, HomeButtonName, UiParts.Centre, new Vector2(200f, -250f), new Vector2(340f, 130f), Lilac, "Home", 58f);
         home.OnClick.AddListener(ui.GoToHomeSelectHouse);
 
         menu.SetActive(false);

@@ -92,6 +92,10 @@ public sealed partial class UIManager
             Panel3StarParent.Transform.LocalPosition = ResultPanelPosition;
         }
 
+        // The final match is in by now (it is computed as this routine starts), so the card shows
+        // this level's coins from its first frame rather than what the last level left there.
+        SetText(AddCoinAmount, "+" + Digits(CoinsWonForLevel));
+
         yield return Wait.Seconds(0.2f);
 
         string next = lvlManager?.Current_CakeCupCounterToUnlock ?? string.Empty;

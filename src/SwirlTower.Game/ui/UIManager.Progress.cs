@@ -48,6 +48,15 @@ public sealed partial class UIManager
         World.Store.SetInt(CurrentLevelKey, lvlManager.currentLevel);
     }
 
+    /// <summary>Shows the number of the level being played in the header.</summary>
+    public void ShowLevelNumber()
+    {
+        if (lvlManager is not null)
+        {
+            SetText(levelText, LevelLabel(Math.Max(1, lvlManager.currentLevel)));
+        }
+    }
+
     internal static string LevelLabel(int level) => "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
 
     private static void SetText(Text? widget, string value)

@@ -44,6 +44,27 @@ public sealed class AuthoringTests : IDisposable
     }
 
     [Fact]
+    public void The_level_end_switch_lives_in_the_panel_and_nope_leaves_the_finished_path_alone()
+    {
+        play.Run(240); // past the start-up routine, which sets the switch on
+        SceneObject label = play.World.Find(UIManager.LevelEndSwitchLabelName)!;
+        Assert.True(label.Transform.IsChildOf(PanelControl(AuthoringPanel.LevelEndButtonName).Transform));
+        Assert.Equal("yes", label.GetComponent<Engine.UI.Text>()!.Value);
+        Assert.Equal(1, play.World.Find(UIManager.SceneObjectName)!.GetComponentsInChildren<Engine.UI.Text>(includeInactive: true).Count(t => t.SceneObject.Name == UIManager.LevelEndSwitchLabelName));
+
+        Press(AuthoringPanel.LevelEndButtonName);
+        Assert.Equal(("yes", true), (label.GetComponent<Engine.UI.Text>()!.Value, play.Ui.ShouldLoadLevelEnded));
+        Press(AuthoringPanel.LevelEndButtonName);
+        Assert.Equal(("nope", false), (label.GetComponent<Engine.UI.Text>()!.Value, play.Ui.ShouldLoadLevelEnded));
+
+        play.Host.PressKey(Engine.UI.Key.A);
+        Assert.True(play.Host.RunUntil(() => play.Machine.iceCreamFinished, 20_000, PlayFixture.FrameTime), "the path never ended");
+        play.Host.ReleaseKey(Engine.UI.Key.A);
+        play.Run(400);
+        Assert.False(play.Ui.Panel3StarParent!.ActiveSelf, "no result card follows a path end with the switch off");
+    }
+
+    [Fact]
     public void Four_flavour_presses_fill_slots_1_2_3_and_then_1_again()
     {
         string[] pressed = [Flavours.Tokens[3], Flavours.Tokens[4], Flavours.Tokens[5], Flavours.Tokens[6]];

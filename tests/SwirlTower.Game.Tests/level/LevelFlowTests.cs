@@ -101,7 +101,7 @@ public sealed class LevelFlowTests
         try
         {
             LocalClock.Source = () => ticks;
-            var play = PlayFixture.StartShipped(11);
+            var play = PlayFixture.StartShipped(12);
 
             int expected = new GameRandom(unchecked((int)ticks)).Range(0, play.Levels.LevelToLoad.Count - 1);
             SceneObject template = play.World.ResourceFolder.Load<SceneObject>(LevelManager.LevelFolder + play.Levels.prefabNamesList[expected])!;

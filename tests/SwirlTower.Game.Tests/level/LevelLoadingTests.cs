@@ -1,3 +1,5 @@
+using SwirlTower.Game.Scenes;
+
 namespace SwirlTower.Game.Tests.level;
 
 public sealed class LevelLoadingTests
@@ -32,24 +34,56 @@ public sealed class LevelLoadingTests
 
     [Theory]
     [InlineData(0, 1)]
-    [InlineData(3, 4)]
-    [InlineData(10, 11)]
-    public void A_run_resumes_after_the_stored_level_and_loads_the_next_name(int stored, int expected)
+    [InlineData(1, 1)]
+    [InlineData(3, 3)]
+    [InlineData(11, 11)]
+    public void A_run_resumes_the_stored_level_and_the_header_shows_the_level_played(int stored, int expected)
     {
         var play = PlayFixture.StartShipped(stored);
 
         Assert.Equal(expected, play.Levels.currentLevel);
-        Assert.Equal(UIManager.LevelLabel(Math.Max(stored, 1)), play.Ui.levelText!.Value);
-        IceCreamPiecesDetails details = play.World.Find(LevelManager.LevelInstanceName)!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!;
-        string name = play.Levels.prefabNamesList[expected];
-        Assert.Equal(details.NameOfIceCreamPiece, play.World.ResourceFolder.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + name)!
-            .Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece);
+        Assert.Equal(UIManager.LevelLabel(expected), play.Ui.levelText!.Value);
+        Assert.Equal(expected, play.World.Store.GetInt(UIManager.CurrentLevelKey));
+        Assert.Equal(TemplateTarget(play, expected), LoadedTarget(play));
     }
+
+    [Fact]
+    public void Home_and_play_again_resumes_the_level_shown_after_two_levels()
+    {
+        var play = PlayFixture.StartShipped(0);
+        for (int i = 0; i < 2; i++)
+        {
+            // What the thank-you does when the player moves on.
+            play.Levels.LoadLevel();
+            play.Ui.SetHighScore();
+            play.Ui.GetHighScore();
+            play.Run(2);
+        }
+
+        Assert.Equal(UIManager.LevelLabel(3), play.Ui.levelText!.Value);
+
+        play.World.Scenes.Load(UIManager.HomeSceneName);
+        play.Run(5);
+        play.World.Scenes.Load(MainScene.Name);
+        play.Run(15);
+        var again = PlayFixture.Attach(play.Host);
+
+        Assert.Equal(3, again.Levels.currentLevel);
+        Assert.Equal(UIManager.LevelLabel(3), again.Ui.levelText!.Value);
+        Assert.Equal(TemplateTarget(again, 3), LoadedTarget(again));
+    }
+
+    private static List<string> LoadedTarget(PlayFixture play) =>
+        play.World.Find(LevelManager.LevelInstanceName)!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece;
+
+    private static List<string> TemplateTarget(PlayFixture play, int index) =>
+        play.World.ResourceFolder.Load<Engine.Scenes.SceneObject>(LevelManager.LevelFolder + play.Levels.prefabNamesList[index])!
+            .Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>()!.NameOfIceCreamPiece;
 
     [Fact]
     public void Past_the_last_name_a_random_level_but_the_last_is_drawn()
     {
-        var play = PlayFixture.StartShipped(11);
+        var play = PlayFixture.StartShipped(12);
 
         Assert.Equal(12, play.Levels.currentLevel);
         List<string> names = play.Levels.prefabNamesList;

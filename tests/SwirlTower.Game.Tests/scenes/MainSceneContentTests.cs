@@ -33,7 +33,7 @@ public class MainSceneContentTests
     /// <summary>Each control the built-in player presses by name, and the operation its click must reach.</summary>
     public static TheoryData<string> ControlNames() => new()
     {
-        "SettingsButton", "SettingsCloseButton", "SettingsResetButton", "ShouldLoadLevelButton", "HomeButton",
+        "SettingsButton", "SettingsCloseButton", "SettingsResetButton", "HomeButton",
         "ResultNextButton", "DecorateButton", "ThankYouButton",
     };
 
@@ -69,12 +69,11 @@ public class MainSceneContentTests
     }
 
     [Fact]
-    public void The_level_end_switch_label_says_yes_and_the_settings_sliders_start_at_their_defaults()
+    public void The_settings_sliders_start_at_their_defaults_and_the_player_gets_no_level_end_switch()
     {
         PlayFixture play = PlayFixture.Start();
-        SceneObject label = play.World.Scene.FindIncludingInactive("shouldloadleveltext")!;
-        Assert.Equal("ShouldLoadLevelButton", label.Transform.Parent!.SceneObject.Name);
-        Assert.Equal("yes", label.GetComponent<Text>()!.Value);
+        Assert.Null(play.World.Scene.FindIncludingInactive("shouldloadleveltext"));
+        Assert.Null(play.World.Scene.FindIncludingInactive("ShouldLoadLevelButton"));
         Assert.Equal((1f, 5f, 2.5f), (play.Ui.durationOfPiecesTween!.MinValue, play.Ui.durationOfPiecesTween.MaxValue, play.Ui.durationOfPiecesTween.Value));
         Assert.Equal((1f, 5f, 1.5f), (play.Ui.speedOfMachine!.MinValue, play.Ui.speedOfMachine.MaxValue, play.Ui.speedOfMachine.Value));
     }

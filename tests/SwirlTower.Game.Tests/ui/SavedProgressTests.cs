@@ -46,8 +46,9 @@ public sealed class SavedProgressTests
 
         Assert.Equal(750, second.Levels.Highscoreint);
         Assert.Equal("750", second.Ui.HighScoreText!.Value);
-        // The level manager's first load moves the stored level on by one.
-        Assert.Equal(5, second.Levels.currentLevel);
+        // The level the header last showed is the level played again.
+        Assert.Equal(4, second.Levels.currentLevel);
+        Assert.Equal("LEVEL 4", second.Ui.levelText!.Value);
         Assert.Equal(5, second.Ui.cakecuptounlocknumber);
         Assert.Equal("cupcake_wave_crown", second.Levels.Current_CakeCupCounterToUnlock);
         Assert.Equal("cakecup_choco", second.Levels.Current_CakeCupStringToLoad);
