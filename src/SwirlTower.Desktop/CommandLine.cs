@@ -34,6 +34,8 @@ internal sealed partial class CommandLine
 
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
 
+    private readonly Option<bool> vsync = new("--vsync") { Description = "Wait for the display's refresh where it offers that (the game paces itself otherwise)" };
+
     private readonly Option<bool> log = new("--log") { Description = "Keep the engine log on" };
 
     private readonly Option<int?> frames = new("--frames")
@@ -184,6 +186,7 @@ internal sealed partial class CommandLine
         root.Options.Add(dataDir);
         root.Options.Add(size);
         root.Options.Add(fullscreen);
+        root.Options.Add(vsync);
         root.Options.Add(log);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
@@ -257,6 +260,7 @@ internal sealed partial class CommandLine
             Width = windowSize?.Width ?? CommandLineOptions.DefaultWidth,
             Height = windowSize?.Height ?? CommandLineOptions.DefaultHeight,
             Fullscreen = result.GetValue(fullscreen),
+            Vsync = result.GetValue(vsync),
             Log = result.GetValue(log),
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),

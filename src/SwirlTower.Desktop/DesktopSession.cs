@@ -106,7 +106,7 @@ internal static class DesktopSession
             RaylibPlatform platform;
             try
             {
-                platform = RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log);
+                platform = RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log, options.Vsync);
             }
             catch (InvalidOperationException exception)
             {

@@ -5,6 +5,7 @@ using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Desktop.Pacing;
 
 namespace SwirlTower.Desktop;
 
@@ -25,6 +26,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     private long frameStartTicks = -1;
     private bool open;
     private InputFeed? input;
+    private VsyncProbe vsync = new(asked: false, refreshRate: 0);
 
     private RaylibPlatform()
     {
@@ -41,7 +43,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
     /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
     /// </summary>
-    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
+    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
@@ -51,7 +53,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
         WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         // Once made, a failed window cannot be tried again in this process: the library's state is spent.
         WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
         if (!Raylib.IsWindowReady())
@@ -64,6 +66,15 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so raylib must not wait as well.
         Raylib.SetTargetFPS(0);
+        if (vsync)
+        {
+            platform.vsync = new VsyncProbe(asked: true, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+            if (platform.vsync.State == VsyncState.NotOffered)
+            {
+                Log.Warning("The display reports no refresh rate, so --vsync is not used; the game paces itself.");
+            }
+        }
+
         if (fullscreen)
         {
             platform.ToggleFullscreen();
@@ -91,6 +102,10 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             ? 1f / Math.Max(1, world.Time.TargetFrameRate)
             : (float)((now - frameStartTicks) / (double)Stopwatch.Frequency);
         frameStartTicks = now;
+        if (vsync.Observe(frameTime * 1000.0) && vsync.State == VsyncState.NotOffered)
+        {
+            Log.Warning("The display presents without waiting for its refresh, so --vsync is not used; the game paces itself.");
+        }
 
         input ??= new InputFeed(world);
         ReportScreen(world);
@@ -107,7 +122,11 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public void EndFrame(World world)
     {
         Renderer?.Present();
-        Pace(world.Time.TargetFrameRate);
+        // Under kept vsync the present itself waited for the refresh.
+        if (vsync.WindowPaces(world.Time.TargetFrameRate))
+        {
+            Pace(world.Time.TargetFrameRate);
+        }
     }
 
     public void ToggleFullscreen()
@@ -141,16 +160,16 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
                 return;
             }
 
-            double milliseconds = remaining * 1000.0 / Stopwatch.Frequency;
-            if (milliseconds > 2.0)
+            double nap = FramePacing.NapMilliseconds(remaining * 1000.0 / Stopwatch.Frequency);
+            if (nap > 0)
             {
-                // Short naps with a look at the input between them, so a tap shorter than a frame is seen.
+                // A look at the input between naps, so a tap shorter than a frame is seen.
                 input?.PollNow();
-                Thread.Sleep((int)Math.Min(2.0, milliseconds - 1.5));
+                Nap.For(nap);
             }
             else
             {
-                Thread.SpinWait(50);
+                Thread.SpinWait(20);
             }
         }
     }

@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     private readonly List<Camera> cameras = new();
     private readonly List<(string Path, int SuperSize)> pendingScreenshots = new();
     private RenderTexture2D frame;
+    private RenderTexture2D heldScene;
+    private bool heldSceneDrawn;
     private int framesSinceSweep;
     private bool frameKept;
     private bool drawingToWindow;
@@ -148,13 +150,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (frame.Id != 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            var source = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
-            var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.DrawTexturePro(frame.Texture, source, destination, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            CopyWhole(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         Raylib.EndDrawing();
@@ -166,6 +162,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         {
             Raylib.UnloadRenderTexture(frame);
             frame = default;
+        }
+
+        if (heldScene.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(heldScene);
+            heldScene = default;
         }
 
         scene.Dispose();
@@ -192,6 +194,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     /// <summary>Every camera by depth, then the UI, into <paramref name="screen"/> (null: the window) at <paramref name="pixelScale"/> pixels per screen pixel.</summary>
     private void DrawFrame(RenderTexture2D? screen, int pixelScale)
     {
+        if (pixelScale == 1 && RenderSettings.Of(world).HoldScenePicture)
+        {
+            DrawHeldScene(screen);
+        }
+        else
+        {
+            heldSceneDrawn = false;
+            DrawCameras(screen, pixelScale);
+        }
+
+        Begin(screen);
+        BeginBlending();
+        ui.Draw(world, pixelScale);
+        Raylib.EndBlendMode();
+        End(screen);
+    }
+
+    private void DrawCameras(RenderTexture2D? screen, int pixelScale)
+    {
         Begin(screen);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         End(screen);
@@ -207,11 +228,45 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         }
 
         cameras.Clear();
+    }
+
+    /// <summary>The cameras' picture drawn once into its own target, then only copied onto each frame.</summary>
+    private void DrawHeldScene(RenderTexture2D? screen)
+    {
+        int width = Math.Max(1, world.Screen.Width);
+        int height = Math.Max(1, world.Screen.Height);
+        if (heldScene.Id == 0 || heldScene.Texture.Width != width || heldScene.Texture.Height != height)
+        {
+            if (heldScene.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(heldScene);
+            }
+
+            heldScene = Raylib.LoadRenderTexture(width, height);
+            heldSceneDrawn = false;
+        }
+
+        if (!heldSceneDrawn)
+        {
+            DrawCameras(heldScene, 1);
+            heldSceneDrawn = true;
+        }
+
         Begin(screen);
-        BeginBlending();
-        ui.Draw(world, pixelScale);
-        Raylib.EndBlendMode();
+        CopyWhole(heldScene, width, height);
         End(screen);
+    }
+
+    /// <summary>Copies <paramref name="source"/> over the bound target pixel for pixel, its alpha included.</summary>
+    private static void CopyWhole(RenderTexture2D source, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var from = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
+        var to = new Rectangle(0, 0, width, height);
+        Raylib.DrawTexturePro(source.Texture, from, to, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Begin(RenderTexture2D? target)
