@@ -57,6 +57,29 @@ internal static partial class DisplayCheck
         }
     }
 
+    /// <summary>
+    /// A connection held open while the window is made. An X server with no clients left resets
+    /// itself, and Xvfb can die in that reset: the check's own connection closing just before the
+    /// window's opens would set that off. Null off Linux or when the display cannot be reached.
+    /// </summary>
+    public static IDisposable? HoldDisplay(string? display)
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(display))
+        {
+            return null;
+        }
+
+        try
+        {
+            IntPtr connection = OpenWithRetry(display);
+            return connection == IntPtr.Zero ? null : new HeldConnection(connection);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     private static IntPtr OpenWithRetry(string display)
     {
         for (int attempt = 1; ; attempt++)
@@ -79,4 +102,18 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    private sealed class HeldConnection(IntPtr connection) : IDisposable
+    {
+        private IntPtr connection = connection;
+
+        public void Dispose()
+        {
+            if (connection != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(connection);
+                connection = IntPtr.Zero;
+            }
+        }
+    }
 }

@@ -22,7 +22,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Action pollInput;
     private long frameStartTicks = -1;
     private bool open;
     private InputFeed? input;
@@ -30,6 +30,8 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     private RaylibPlatform()
     {
+        // A look at the input between naps, so a tap shorter than a frame is seen.
+        pollInput = () => input?.PollNow();
     }
 
     /// <summary>Draws and presents the frames; set once the renderer exists.</summary>
@@ -45,6 +47,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// </summary>
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false)
     {
+        // Held until the window has its own connection, so the server never sees its last client leave.
+        using IDisposable? held = DisplayCheck.HoldDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } problem)
         {
@@ -97,12 +102,13 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     public float BeginFrame(World world)
     {
-        long now = clock.ElapsedTicks;
-        float frameTime = frameStartTicks < 0
+        long now = Stopwatch.GetTimestamp();
+        bool first = frameStartTicks < 0;
+        float frameTime = first
             ? 1f / Math.Max(1, world.Time.TargetFrameRate)
             : (float)((now - frameStartTicks) / (double)Stopwatch.Frequency);
         frameStartTicks = now;
-        if (vsync.Observe(frameTime * 1000.0) && vsync.State == VsyncState.NotOffered)
+        if (!first && vsync.Observe(frameTime * 1000.0) && vsync.State == VsyncState.NotOffered)
         {
             Log.Warning("The display presents without waiting for its refresh, so --vsync is not used; the game paces itself.");
         }
@@ -152,25 +158,6 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         long deadline = frameStartTicks + Stopwatch.Frequency / targetFrameRate;
-        while (true)
-        {
-            long remaining = deadline - clock.ElapsedTicks;
-            if (remaining <= 0)
-            {
-                return;
-            }
-
-            double nap = FramePacing.NapMilliseconds(remaining * 1000.0 / Stopwatch.Frequency);
-            if (nap > 0)
-            {
-                // A look at the input between naps, so a tap shorter than a frame is seen.
-                input?.PollNow();
-                Nap.For(nap);
-            }
-            else
-            {
-                Thread.SpinWait(20);
-            }
-        }
+        FrameWait.Until(deadline, pollInput);
     }
 }

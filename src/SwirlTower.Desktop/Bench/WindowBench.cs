@@ -20,6 +20,8 @@ internal static class WindowBench
     private const float EndOfLevelT = 0.8f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
+    private const int CpuRounds = 3;
+    private const double CpuSeconds = 1.5;
 
     public static void Run(List<BenchFigure> figures, CommandLineOptions options, string levels)
     {
@@ -29,7 +31,7 @@ internal static class WindowBench
         {
             using (platform)
             {
-                LevelOne(figures, data, levels);
+                LevelOne(figures, data, levels, platform);
                 LongPour(figures, data);
             }
         }
@@ -46,7 +48,7 @@ internal static class WindowBench
     }
 
     /// <summary>Level 1: idle at its start, pouring at its end.</summary>
-    private static void LevelOne(List<BenchFigure> figures, string data, string levels)
+    private static void LevelOne(List<BenchFigure> figures, string data, string levels, RaylibPlatform platform)
     {
         var world = new World { DataFolder = data };
         GameScenes.Install(world, levels);
@@ -63,6 +65,7 @@ internal static class WindowBench
         world.Renderer = renderer;
         RunFrames(host, 20);
         (double idleRatio, double idleGame, double idleBare, _) = Compare(host, renderer, () => true);
+        ProcessorShares(figures, host, renderer, platform);
 
         world.Renderer = null;
         world.Keyboard.SetRaw(Key.A, true);
@@ -176,11 +179,85 @@ internal static class WindowBench
         return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), draws);
     }
 
+    /// <summary>
+    /// The process's processor time at the play screen and behind a full-window card, with the game
+    /// pacing itself as in play, against the bare loop drawing the play screen's frame paced to 60 fps.
+    /// </summary>
+    private static void ProcessorShares(List<BenchFigure> figures, GameHost unpaced, RaylibRenderer renderer, RaylibPlatform platform)
+    {
+        World world = unpaced.World;
+        platform.Renderer = renderer;
+        var paced = new GameHost(world, platform);
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
+        paced.RunFrame();
+        using var loop = new BareLoop(recording);
+        var playToBare = new List<double>();
+        var cardToBare = new List<double>();
+        var play = new List<double>();
+        var card = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < CpuRounds; round++)
+        {
+            play.Add(PacedCpu.Share(() => paced.RunFrame(), CpuSeconds, pacesItself: true));
+            bare.Add(PacedCpu.Share(loop.Frame, CpuSeconds, pacesItself: false));
+            playToBare.Add(play[^1] / bare[^1]);
+        }
+
+        HouseAdDisplay display = HouseAdDisplay.Of(world);
+        if (!display.ShowFullScreen("A", "interstitial", Engine.Services.AdFormat.Interstitial, new SilentAdListener()))
+        {
+            throw new InvalidOperationException("the bench could not show the full-window card.");
+        }
+
+        for (int round = 0; round < CpuRounds; round++)
+        {
+            card.Add(PacedCpu.Share(() => paced.RunFrame(), CpuSeconds, pacesItself: true));
+            bare.Add(PacedCpu.Share(loop.Frame, CpuSeconds, pacesItself: false));
+            cardToBare.Add(card[^1] / bare[^1]);
+        }
+
+        var cardFrames = new List<double>();
+        for (int i = 0; i < 30; i++)
+        {
+            cardFrames.Add(BenchTiming.Time(() => unpaced.RunFrame()));
+        }
+
+        display.CloseAd();
+        platform.Renderer = null;
+        figures.Add(new BenchFigure("process CPU idle at the play screen, game / bare loop at 60 fps", BenchTiming.Median(playToBare), "x", 1.10));
+        figures.Add(new BenchFigure("  process CPU at the play screen, game", BenchTiming.Median(play) * 100, "%", null));
+        figures.Add(new BenchFigure("  process CPU, bare loop paced to 60 fps", BenchTiming.Median(bare) * 100, "%", null));
+        figures.Add(new BenchFigure("process CPU behind a full-window card / at the play screen", BenchTiming.Median(cardToBare) / BenchTiming.Median(playToBare), "x", 0.5));
+        figures.Add(new BenchFigure("  process CPU behind the card, game", BenchTiming.Median(card) * 100, "%", null));
+        figures.Add(new BenchFigure("  frame behind the card, game", BenchTiming.Median(cardFrames), "ms", null));
+    }
+
     private static void RunFrames(GameHost host, int frames)
     {
         for (int i = 0; i < frames; i++)
         {
             host.RunFrame();
+        }
+    }
+
+    /// <summary>The bench's card pays nothing and goes nowhere.</summary>
+    private sealed class SilentAdListener : Engine.Services.IAdViewListener
+    {
+        public void AdOpened()
+        {
+        }
+
+        public void AdClicked()
+        {
+        }
+
+        public void AdRewarded()
+        {
+        }
+
+        public void AdClosed(bool rewarded)
+        {
         }
     }
 }

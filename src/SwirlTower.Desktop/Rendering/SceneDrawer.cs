@@ -397,6 +397,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Raylib_cs.Color color = ColorConvert.ToRaylib(renderer.Color);
+        // A fully opaque picture (the backdrop) blends to itself: drawn unblended it costs far less to fill.
+        bool opaque = color.A == 255 && textures.IsOpaque(sprite.Texture);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Value.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -407,6 +415,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         QuadVertex(p1, u0, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private void DrawBillboards(ParticleLook renderer)

@@ -30,10 +30,14 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Upload(texture, gpu);
             gpu.Version = texture.Version;
+            gpu.Opaque = AllOpaque(texture);
         }
 
         return gpu.Texture;
     }
+
+    /// <summary>True when every pixel of the texture's current upload is fully opaque (false before its first upload).</summary>
+    public bool IsOpaque(EngineTexture texture) => cache.TryGet(texture, out GpuTexture? gpu) && gpu.Version == texture.Version && gpu.Opaque;
 
     public void Sweep() => cache.Sweep(static texture => texture.IsDestroyed);
 
@@ -75,6 +79,19 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(gpu.Texture, TextureWrap.Clamp);
     }
 
+    internal static bool AllOpaque(EngineTexture texture)
+    {
+        foreach (Engine.Graphics.Color32 pixel in texture.Pixels)
+        {
+            if (pixel.A != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private static void Unload(GpuTexture gpu)
     {
         if (gpu.Texture.Id != 0)
@@ -89,5 +106,6 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         public RaylibTexture Texture;
         public int Version = -1;
+        public bool Opaque;
     }
 }
