@@ -30,9 +30,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     private readonly FontFace boldFont;
     private readonly List<Camera> cameras = new();
     private readonly List<(string Path, int SuperSize)> pendingScreenshots = new();
+    private readonly UiLook uiLook = new();
     private RenderTexture2D frame;
     private RenderTexture2D heldScene;
+    private RenderTexture2D heldFrame;
     private bool heldSceneDrawn;
+    private bool heldFrameDrawn;
+    private int heldLook;
     private int framesSinceSweep;
     private bool frameKept;
     private bool drawingToWindow;
@@ -164,11 +168,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
             frame = default;
         }
 
-        if (heldScene.Id != 0)
+        foreach (RenderTexture2D held in new[] { heldScene, heldFrame })
         {
-            Raylib.UnloadRenderTexture(heldScene);
-            heldScene = default;
+            if (held.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(held);
+            }
         }
+
+        heldScene = default;
+        heldFrame = default;
 
         scene.Dispose();
         meshes.Dispose();
@@ -196,19 +205,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     {
         if (pixelScale == 1 && RenderSettings.Of(world).HoldScenePicture)
         {
-            DrawHeldScene(screen);
-        }
-        else
-        {
-            heldSceneDrawn = false;
-            DrawCameras(screen, pixelScale);
+            DrawHeld(screen);
+            return;
         }
 
-        Begin(screen);
-        BeginBlending();
-        ui.Draw(world, pixelScale);
-        Raylib.EndBlendMode();
-        End(screen);
+        heldSceneDrawn = false;
+        heldFrameDrawn = false;
+        DrawCameras(screen, pixelScale);
+        DrawUi(screen, pixelScale);
     }
 
     private void DrawCameras(RenderTexture2D? screen, int pixelScale)
@@ -230,19 +234,25 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         cameras.Clear();
     }
 
-    /// <summary>The cameras' picture drawn once into its own target, then only copied onto each frame.</summary>
-    private void DrawHeldScene(RenderTexture2D? screen)
+    private void DrawUi(RenderTexture2D? screen, int pixelScale)
+    {
+        Begin(screen);
+        BeginBlending();
+        ui.Draw(world, pixelScale);
+        Raylib.EndBlendMode();
+        End(screen);
+    }
+
+    /// <summary>
+    /// The cameras' picture drawn once into a target of its own; the UI goes over a copy of it into a
+    /// second target, redrawn only when the UI's look changes; the frame is then a copy of that.
+    /// </summary>
+    private void DrawHeld(RenderTexture2D? screen)
     {
         int width = Math.Max(1, world.Screen.Width);
         int height = Math.Max(1, world.Screen.Height);
-        if (heldScene.Id == 0 || heldScene.Texture.Width != width || heldScene.Texture.Height != height)
+        if (Resize(ref heldScene, width, height) | Resize(ref heldFrame, width, height))
         {
-            if (heldScene.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(heldScene);
-            }
-
-            heldScene = Raylib.LoadRenderTexture(width, height);
             heldSceneDrawn = false;
         }
 
@@ -250,11 +260,40 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         {
             DrawCameras(heldScene, 1);
             heldSceneDrawn = true;
+            heldFrameDrawn = false;
+        }
+
+        int look = uiLook.Of(world);
+        if (!heldFrameDrawn || look != heldLook)
+        {
+            Begin(heldFrame);
+            CopyWhole(heldScene, width, height);
+            End(heldFrame);
+            DrawUi(heldFrame, 1);
+            heldLook = look;
+            heldFrameDrawn = true;
         }
 
         Begin(screen);
-        CopyWhole(heldScene, width, height);
+        CopyWhole(heldFrame, width, height);
         End(screen);
+    }
+
+    /// <summary>Makes <paramref name="target"/> <paramref name="width"/> x <paramref name="height"/>; true when it was (re)made.</summary>
+    private static bool Resize(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return false;
+        }
+
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(width, height);
+        return true;
     }
 
     /// <summary>Copies <paramref name="source"/> over the bound target pixel for pixel, its alpha included.</summary>

@@ -27,15 +27,18 @@ public sealed class HeldSceneTests
 
         Assert.Equal(probe.Live, probe.FirstHeld);
         Assert.Equal(probe.FirstHeld, probe.HeldAfterMove);
-        Assert.NotEqual(probe.HeldAfterMove, probe.LetGo);
+        // The UI over the held picture is still drawn afresh when it changes.
+        Assert.NotEqual(probe.HeldAfterMove, probe.TextChanged);
+        Assert.NotEqual(probe.TextChanged, probe.LetGo);
     }
 
-    /// <summary>Freezes the demo, then reads the screen live, held, held after moving the camera, and let go.</summary>
+    /// <summary>Freezes the demo, then reads the screen live, held, held after moving the camera, after a text changes, and let go.</summary>
     private sealed class HeldProbe : Component
     {
         public Color32[]? Live;
         public Color32[]? FirstHeld;
         public Color32[]? HeldAfterMove;
+        public Color32[]? TextChanged;
         public Color32[]? LetGo;
 
         protected override IEnumerator? StartAsRoutine() => Run();
@@ -56,6 +59,10 @@ public sealed class HeldSceneTests
             yield return Wait.NextFrame;
             yield return Wait.EndOfFrame;
             HeldAfterMove = Screen();
+            World.Find("CoinText")!.GetComponent<SwirlTower.Engine.UI.Text>()!.Value = "987";
+            yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            TextChanged = Screen();
             RenderSettings.Of(World).HoldScenePicture = false;
             yield return Wait.NextFrame;
             yield return Wait.EndOfFrame;
