@@ -170,6 +170,7 @@ internal sealed partial class CommandLine
             (authoring, "is a panel in the window"),
             (open, "opens a screen in the window"),
             (size, "sizes the window"),
+            (vsync, "waits for the window's display"),
         })
         {
             if (result.GetResult(option) is { Implicit: false })

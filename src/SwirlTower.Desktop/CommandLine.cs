@@ -42,6 +42,8 @@ internal sealed partial class CommandLine
     private readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Start in full screen (F11 toggles)" };
     private readonly Option<bool> mute = new("--mute") { Description = "Start without sound (M toggles); the stored sound settings stay as they are" };
 
+    private readonly Option<bool> vsync = new("--vsync") { Description = "Wait for the display's refresh where it offers that (the game paces itself otherwise)" };
+
     private readonly Option<bool> log = new("--log") { Description = "Keep the engine log on" };
 
     private readonly Option<int?> frames = new("--frames")
@@ -208,6 +210,7 @@ internal sealed partial class CommandLine
         root.Options.Add(size);
         root.Options.Add(fullscreen);
         root.Options.Add(mute);
+        root.Options.Add(vsync);
         root.Options.Add(log);
         root.Options.Add(frames);
         root.Options.Add(screenshot);
@@ -289,6 +292,7 @@ internal sealed partial class CommandLine
             ConfigDirectory = result.GetValue(configDir),
             Fullscreen = result.GetValue(fullscreen),
             Mute = result.GetValue(mute),
+            Vsync = result.GetValue(vsync),
             Log = result.GetValue(log),
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot),

@@ -24,6 +24,9 @@ internal sealed record CommandLineOptions
     /// <summary>Silence for this run (<c>--mute</c>); M lifts it.</summary>
     public bool Mute { get; init; }
 
+    /// <summary>Wait for the display's refresh, where the display keeps that.</summary>
+    public bool Vsync { get; init; }
+
     /// <summary>Keeps the engine log on even when the game switches it off.</summary>
     public bool Log { get; init; }
 

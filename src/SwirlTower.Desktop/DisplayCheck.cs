@@ -93,4 +93,18 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
+    private sealed class HeldConnection(IntPtr connection) : IDisposable
+    {
+        private IntPtr connection = connection;
+
+        public void Dispose()
+        {
+            if (connection != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(connection);
+                connection = IntPtr.Zero;
+            }
+        }
+    }
 }

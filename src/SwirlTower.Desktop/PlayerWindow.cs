@@ -50,7 +50,7 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
         }
 
         WindowGeometry? last = options.SizeGiven ? null : settings.Window;
-        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log);
+        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log, options.Vsync);
         Place(options, last);
         PadInput.LoadMappings(folder);
         if (options.Fullscreen || settings.Fullscreen)

@@ -6,6 +6,7 @@ using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Audio;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Desktop.Pacing;
 
 namespace SwirlTower.Desktop;
 
@@ -22,14 +23,17 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Action pollInput;
     private long frameStartTicks = -1;
     private bool open;
     private bool hadFocus;
     private InputFeed? input;
+    private VsyncProbe vsync = new(asked: false, refreshRate: 0);
 
     private RaylibPlatform()
     {
+        // A look at the input between naps, so a tap shorter than a frame is seen.
+        pollInput = () => input?.PollNow();
     }
 
     /// <summary>Draws and presents the frames; set once the renderer exists.</summary>
@@ -46,7 +50,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
     /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
     /// </summary>
-    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose)
+    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr held) is { } problem)
@@ -58,7 +62,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         {
             WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
             Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
             // Once made, a failed window cannot be tried again in this process: the library's state is spent.
             WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
         }
@@ -78,6 +82,15 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so raylib must not wait as well.
         Raylib.SetTargetFPS(0);
+        if (vsync)
+        {
+            platform.vsync = new VsyncProbe(asked: true, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+            if (platform.vsync.State == VsyncState.NotOffered)
+            {
+                Log.Warning("The display reports no refresh rate, so --vsync is not used; the game paces itself.");
+            }
+        }
+
         if (fullscreen)
         {
             platform.ToggleFullscreen();
@@ -100,11 +113,16 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
 
     public float BeginFrame(World world)
     {
-        long now = clock.ElapsedTicks;
-        float frameTime = frameStartTicks < 0
+        long now = Stopwatch.GetTimestamp();
+        bool first = frameStartTicks < 0;
+        float frameTime = first
             ? 1f / Math.Max(1, world.Time.TargetFrameRate)
             : (float)((now - frameStartTicks) / (double)Stopwatch.Frequency);
         frameStartTicks = now;
+        if (!first && vsync.Observe(frameTime * 1000.0) && vsync.State == VsyncState.NotOffered)
+        {
+            Log.Warning("The display presents without waiting for its refresh, so --vsync is not used; the game paces itself.");
+        }
 
         input ??= new InputFeed(world);
         ReportScreen(world);
@@ -126,7 +144,11 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         // Showing the frame polled the window's events; what they brought is taken before the
         // pacing polls again and the window library forgets its queue of key presses.
         input?.Sample(afterPoll: Renderer is not null);
-        Pace(world.Time.TargetFrameRate);
+        // Under kept vsync the present itself waited for the refresh.
+        if (vsync.WindowPaces(world.Time.TargetFrameRate))
+        {
+            Pace(world.Time.TargetFrameRate);
+        }
     }
 
     public void ToggleFullscreen()
@@ -163,25 +185,6 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         long deadline = frameStartTicks + Stopwatch.Frequency / targetFrameRate;
-        while (true)
-        {
-            long remaining = deadline - clock.ElapsedTicks;
-            if (remaining <= 0)
-            {
-                return;
-            }
-
-            double milliseconds = remaining * 1000.0 / Stopwatch.Frequency;
-            if (milliseconds > 2.0)
-            {
-                // Short naps with a look at the input between them, so a tap shorter than a frame is seen.
-                input?.PollNow();
-                Thread.Sleep((int)Math.Min(2.0, milliseconds - 1.5));
-            }
-            else
-            {
-                Thread.SpinWait(50);
-            }
-        }
+        FrameWait.Until(deadline, pollInput);
     }
 }

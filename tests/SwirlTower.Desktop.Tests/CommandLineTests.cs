@@ -51,6 +51,7 @@ public sealed class CommandLineTests
         { ["--headless", "--autoplay", "--authoring"], "--authoring is a panel in the window; it does not go with --headless" },
         { ["--headless", "--autoplay", "--open", "cups"], "--open opens a screen in the window; it does not go with --headless" },
         { ["--headless", "--frames", "90", "--size", "720x1280"], "--size sizes the window; it does not go with --headless" },
+        { ["--headless", "--frames", "90", "--vsync"], "--vsync waits for the window's display; it does not go with --headless" },
         // No response files: an @ argument is an argument like any other.
         { ["@args.rsp"], "'@args.rsp'" },
         // What a path really is, said before the run.
@@ -129,11 +130,11 @@ public sealed class CommandLineTests
     public void Good_values_are_read_and_missing_ones_take_the_portrait_defaults()
     {
         string shot = Path.Combine(Path.GetTempPath(), "shot.png");
-        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data", "--config-dir", "/tmp/st-config");
+        CommandLineOptions options = Parse("--size", "720X1280", "--fullscreen", "--vsync", "--log", "--frames", "60", "--screenshot", shot, "--data-dir", "/tmp/st-data", "--config-dir", "/tmp/st-config");
 
         Assert.Equal(new CommandLineOptions
         {
-            Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
+            Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true, Vsync = true, Log = true, Frames = 60, ScreenshotPath = shot, DataDirectory = "/tmp/st-data",
             ConfigDirectory = "/tmp/st-config",
         }, options);
         Assert.Equal(new CommandLineOptions { Width = 540, Height = 960 }, Parse());

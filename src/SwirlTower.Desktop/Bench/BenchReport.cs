@@ -35,7 +35,16 @@ internal static class BenchReport
             {
                 json.WriteStartObject();
                 json.WriteString("name", figure.Name);
-                json.WriteNumber("value", Math.Round(figure.Value, 4));
+                // A figure with nothing to measure (no merge in the stretch, too few rounds) has no value.
+                if (double.IsFinite(figure.Value))
+                {
+                    json.WriteNumber("value", Math.Round(figure.Value, 4));
+                }
+                else
+                {
+                    json.WriteNull("value");
+                }
+
                 json.WriteString("unit", figure.Unit);
                 if (figure.Goal is { } goal)
                 {

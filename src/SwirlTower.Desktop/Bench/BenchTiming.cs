@@ -32,4 +32,19 @@ internal static class BenchTiming
         int middle = sorted.Count / 2;
         return sorted.Count % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2;
     }
+
+    /// <summary>Half the distance between the quartiles, in per cent of the median: how far a typical round strays.</summary>
+    public static double Spread(List<double> values)
+    {
+        if (values.Count < 4)
+        {
+            return double.NaN;
+        }
+
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        double lower = sorted[sorted.Count / 4];
+        double upper = sorted[(sorted.Count * 3) / 4];
+        return (upper - lower) / 2 / Median(sorted) * 100.0;
+    }
 }

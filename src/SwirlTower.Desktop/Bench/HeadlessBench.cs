@@ -44,12 +44,12 @@ internal static class HeadlessBench
 
         foreach (int count in FrameCounts)
         {
-            figures.Add(new BenchFigure($"headless pouring frame, {count} pieces", frames[count], "ms", 0.5));
+            figures.Add(new BenchFigure($"headless pouring frame, {count} pieces", frames[count], "ms", count >= 2000 ? 0.10 : 0.5));
         }
 
         foreach (int count in MergeCounts)
         {
-            figures.Add(new BenchFigure($"merge of 100 more pieces, at {count}", merges[count], "ms", 2.0));
+            figures.Add(new BenchFigure($"merge of 100 more pieces, at {count}", merges[count], "ms", count >= 2000 ? 1.0 : 2.0));
             figures.Add(new BenchFigure($"repeated merge, same count, at {count}", repeats[count], "ms", 0));
         }
     }

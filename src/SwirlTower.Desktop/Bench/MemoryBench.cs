@@ -32,7 +32,7 @@ internal static class MemoryBench
         double pouring = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)PouringFrames;
 
         figures.Add(new BenchFigure("bytes allocated per idle frame", idle, "B", 0));
-        figures.Add(new BenchFigure("bytes allocated per pouring frame", pouring, "B", null));
+        figures.Add(new BenchFigure("bytes allocated per pouring frame", pouring, "B", 0));
         PlayOneLevel(figures, levelFolder);
     }
 

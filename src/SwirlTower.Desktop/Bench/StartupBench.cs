@@ -41,7 +41,7 @@ internal static class StartupBench
             }
         }
 
-        figures.Add(new BenchFigure("start-up, process start to first drawn frame", BenchTiming.Median(times) / 1000.0, "s", 1.5));
+        figures.Add(new BenchFigure("start-up, process start to first drawn frame", BenchTiming.Median(times) / 1000.0, "s", 0.5));
     }
 
     private static double StartOnce(string levels)

@@ -15,11 +15,17 @@ namespace SwirlTower.Desktop.Bench;
 /// </summary>
 internal static class WindowBench
 {
-    private const int Rounds = 8;
-    private const int FramesPerRound = 8;
-    private const float EndOfLevelT = 0.8f;
+    private const int Rounds = 24;
+    private const int LongPourRounds = 10;
+    private const int FramesPerRound = 6;
+    private const float EndOfLevelT = 0.6f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
+    private const int CpuRounds = 3;
+
+    /// <summary>The rounds' ratios must sit within this many per cent of their median for the ratio to mean something.</summary>
+    private const double SpreadGoal = 5.0;
+    private const double CpuSeconds = 1.5;
 
     public static void Run(List<BenchFigure> figures, CommandLineOptions options, string levels)
     {
@@ -29,7 +35,7 @@ internal static class WindowBench
         {
             using (platform)
             {
-                LevelOne(figures, data, levels);
+                LevelOne(figures, data, levels, platform);
                 LongPour(figures, data);
             }
         }
@@ -46,7 +52,7 @@ internal static class WindowBench
     }
 
     /// <summary>Level 1: idle at its start, pouring at its end.</summary>
-    private static void LevelOne(List<BenchFigure> figures, string data, string levels)
+    private static void LevelOne(List<BenchFigure> figures, string data, string levels, RaylibPlatform platform)
     {
         var world = new World { DataFolder = data };
         GameScenes.Install(world, levels);
@@ -62,7 +68,8 @@ internal static class WindowBench
             ?? throw new InvalidOperationException("the main scene has no cream machine.");
         world.Renderer = renderer;
         RunFrames(host, 20);
-        (double idleRatio, double idleGame, double idleBare, _) = Compare(host, renderer, () => true);
+        (double idleRatio, double idleGame, double idleBare, _, double idleSpread) = Compare(host, renderer, () => true, Rounds);
+        ProcessorShares(figures, host, renderer, platform);
 
         world.Renderer = null;
         world.Keyboard.SetRaw(Key.A, true);
@@ -76,14 +83,16 @@ internal static class WindowBench
         world.Renderer = renderer;
         RunFrames(host, 10);
         int pieces = machine.orderOfPieces.Count;
-        (double pourRatio, double pourGame, double pourBare, int draws) = Compare(host, renderer, () => !machine.iceCreamFinished);
+        (double pourRatio, double pourGame, double pourBare, int draws, double pourSpread) = Compare(host, renderer, () => !machine.iceCreamFinished, Rounds);
 
-        figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.15));
+        figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.00));
         figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces)", pourGame, "ms", null));
         figures.Add(new BenchFigure($"  pouring frame, bare loop ({draws} draws)", pourBare, "ms", null));
-        figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.15));
+        figures.Add(new BenchFigure("  pouring frame, spread of the rounds' ratios", pourSpread, "%", SpreadGoal));
+        figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.00));
         figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
         figures.Add(new BenchFigure("  idle frame, bare loop", idleBare, "ms", null));
+        figures.Add(new BenchFigure("  idle frame, spread of the rounds' ratios", idleSpread, "%", SpreadGoal));
     }
 
     /// <summary>
@@ -119,7 +128,7 @@ internal static class WindowBench
         world.Renderer = renderer;
         RunFrames(host, 10);
         int pieces = machine.orderOfPieces.Count;
-        (double ratio, double game, double bare, int draws) = Compare(host, renderer, () => !machine.iceCreamFinished);
+        (double ratio, double game, double bare, int draws, double spread) = Compare(host, renderer, () => !machine.iceCreamFinished, LongPourRounds);
 
         // The frames that upload a merge, against the frames around them.
         var mergeFrames = new List<double>();
@@ -131,21 +140,22 @@ internal static class WindowBench
             (renderer.Meshes.Uploads + renderer.Meshes.Appends != uploads ? mergeFrames : otherFrames).Add(time);
         }
 
-        figures.Add(new BenchFigure("long pour frame, game / bare loop", ratio, "x", 1.15));
+        figures.Add(new BenchFigure("long pour frame, game / bare loop", ratio, "x", 0.90));
         figures.Add(new BenchFigure($"  long pour frame, game ({pieces}+ pieces)", game, "ms", null));
         figures.Add(new BenchFigure($"  long pour frame, bare loop ({draws} draws)", bare, "ms", null));
+        figures.Add(new BenchFigure("  long pour frame, spread of the rounds' ratios", spread, "%", SpreadGoal));
         figures.Add(new BenchFigure($"  long pour, frame uploading a merge ({mergeFrames.Count} of {MergeStretchFrames})", BenchTiming.Median(mergeFrames), "ms", null));
         figures.Add(new BenchFigure("  long pour, the other frames", BenchTiming.Median(otherFrames), "ms", null));
     }
 
     /// <summary>Rounds of game frames and bare frames of what the game drew; the median ratio of the rounds and the median frames.</summary>
-    private static (double Ratio, double Game, double Bare, int Draws) Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid)
+    private static (double Ratio, double Game, double Bare, int Draws, double Spread) Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, int rounds)
     {
         var ratios = new List<double>();
         var gameAll = new List<double>();
         var bareAll = new List<double>();
         int draws = 0;
-        for (int round = 0; round < Rounds && stillValid(); round++)
+        for (int round = 0; round < rounds && stillValid(); round++)
         {
             var game = new List<double>();
             for (int i = 0; i < FramesPerRound; i++)
@@ -173,7 +183,61 @@ internal static class WindowBench
             bareAll.AddRange(bare);
         }
 
-        return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), draws);
+        return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), draws, BenchTiming.Spread(ratios));
+    }
+
+    /// <summary>
+    /// The process's processor time at the play screen and behind a full-window card, with the game
+    /// pacing itself as in play, against the bare loop drawing the play screen's frame paced to 60 fps.
+    /// </summary>
+    private static void ProcessorShares(List<BenchFigure> figures, GameHost unpaced, RaylibRenderer renderer, RaylibPlatform platform)
+    {
+        World world = unpaced.World;
+        platform.Renderer = renderer;
+        var paced = new GameHost(world, platform);
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
+        paced.RunFrame();
+        using var loop = new BareLoop(recording);
+        var playToBare = new List<double>();
+        var cardToBare = new List<double>();
+        var play = new List<double>();
+        var card = new List<double>();
+        var bare = new List<double>();
+        for (int round = 0; round < CpuRounds; round++)
+        {
+            play.Add(PacedCpu.Share(() => paced.RunFrame(), CpuSeconds, pacesItself: true));
+            bare.Add(PacedCpu.Share(loop.Frame, CpuSeconds, pacesItself: false));
+            playToBare.Add(play[^1] / bare[^1]);
+        }
+
+        HouseAdDisplay display = HouseAdDisplay.Of(world);
+        if (!display.ShowFullScreen("A", "interstitial", Engine.Services.AdFormat.Interstitial, new SilentAdListener()))
+        {
+            throw new InvalidOperationException("the bench could not show the full-window card.");
+        }
+
+        for (int round = 0; round < CpuRounds; round++)
+        {
+            card.Add(PacedCpu.Share(() => paced.RunFrame(), CpuSeconds, pacesItself: true));
+            bare.Add(PacedCpu.Share(loop.Frame, CpuSeconds, pacesItself: false));
+            cardToBare.Add(card[^1] / bare[^1]);
+        }
+
+        var cardFrames = new List<double>();
+        for (int i = 0; i < 30; i++)
+        {
+            cardFrames.Add(BenchTiming.Time(() => unpaced.RunFrame()));
+        }
+
+        display.CloseAd();
+        platform.Renderer = null;
+        figures.Add(new BenchFigure("process CPU idle at the play screen, game / bare loop at 60 fps", BenchTiming.Median(playToBare), "x", 1.10));
+        figures.Add(new BenchFigure("  process CPU at the play screen, game", BenchTiming.Median(play) * 100, "%", null));
+        figures.Add(new BenchFigure("  process CPU, bare loop paced to 60 fps", BenchTiming.Median(bare) * 100, "%", null));
+        figures.Add(new BenchFigure("process CPU behind a full-window card / at the play screen", BenchTiming.Median(cardToBare) / BenchTiming.Median(playToBare), "x", 0.5));
+        figures.Add(new BenchFigure("  process CPU behind the card, game", BenchTiming.Median(card) * 100, "%", null));
+        figures.Add(new BenchFigure("  frame behind the card, game", BenchTiming.Median(cardFrames), "ms", null));
     }
 
     private static void RunFrames(GameHost host, int frames)
@@ -181,6 +245,26 @@ internal static class WindowBench
         for (int i = 0; i < frames; i++)
         {
             host.RunFrame();
+        }
+    }
+
+    /// <summary>The bench's card pays nothing and goes nowhere.</summary>
+    private sealed class SilentAdListener : Engine.Services.IAdViewListener
+    {
+        public void AdOpened()
+        {
+        }
+
+        public void AdClicked()
+        {
+        }
+
+        public void AdRewarded()
+        {
+        }
+
+        public void AdClosed(bool rewarded)
+        {
         }
     }
 }

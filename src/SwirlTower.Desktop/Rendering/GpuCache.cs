@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace SwirlTower.Desktop.Rendering;
@@ -21,6 +22,8 @@ internal sealed class GpuCache<TKey, TValue>
     }
 
     public int Count => entries.Count;
+
+    public bool TryGet(TKey key, [MaybeNullWhen(false)] out TValue value) => lookup.TryGetValue(key, out value);
 
     /// <summary>The copy of <paramref name="key"/>, a new empty one the first time (filled by the caller; it must not refer back to the key).</summary>
     public TValue GetOrAdd(TKey key)

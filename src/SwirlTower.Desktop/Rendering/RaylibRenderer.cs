@@ -30,7 +30,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     private readonly FontFace boldFont;
     private readonly List<Camera> cameras = new();
     private readonly List<(string Path, int SuperSize)> pendingScreenshots = new();
+    private readonly UiLook uiLook = new();
     private RenderTexture2D frame;
+    private RenderTexture2D heldScene;
+    private RenderTexture2D heldFrame;
+    private bool heldSceneDrawn;
+    private bool heldFrameDrawn;
+    private int heldLook;
     private int framesSinceSweep;
     private bool frameKept;
     private bool drawingToWindow;
@@ -148,13 +154,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (frame.Id != 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            var source = new Rectangle(0, 0, frame.Texture.Width, -frame.Texture.Height);
-            var destination = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.DrawTexturePro(frame.Texture, source, destination, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            CopyWhole(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         Raylib.EndDrawing();
@@ -167,6 +167,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
             Raylib.UnloadRenderTexture(frame);
             frame = default;
         }
+
+        foreach (RenderTexture2D held in new[] { heldScene, heldFrame })
+        {
+            if (held.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(held);
+            }
+        }
+
+        heldScene = default;
+        heldFrame = default;
 
         scene.Dispose();
         meshes.Dispose();
@@ -192,6 +203,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     /// <summary>Every camera by depth, then the UI, into <paramref name="screen"/> (null: the window) at <paramref name="pixelScale"/> pixels per screen pixel.</summary>
     private void DrawFrame(RenderTexture2D? screen, int pixelScale)
     {
+        if (pixelScale == 1 && RenderSettings.Of(world).HoldScenePicture)
+        {
+            DrawHeld(screen);
+            return;
+        }
+
+        heldSceneDrawn = false;
+        heldFrameDrawn = false;
+        DrawCameras(screen, pixelScale);
+        DrawUi(screen, pixelScale);
+    }
+
+    private void DrawCameras(RenderTexture2D? screen, int pixelScale)
+    {
         Begin(screen);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         End(screen);
@@ -207,11 +232,80 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         }
 
         cameras.Clear();
+    }
+
+    private void DrawUi(RenderTexture2D? screen, int pixelScale)
+    {
         Begin(screen);
         BeginBlending();
         ui.Draw(world, pixelScale);
         Raylib.EndBlendMode();
         End(screen);
+    }
+
+    /// <summary>
+    /// The cameras' picture drawn once into a target of its own; the UI goes over a copy of it into a
+    /// second target, redrawn only when the UI's look changes; the frame is then a copy of that.
+    /// </summary>
+    private void DrawHeld(RenderTexture2D? screen)
+    {
+        int width = Math.Max(1, world.Screen.Width);
+        int height = Math.Max(1, world.Screen.Height);
+        if (Resize(ref heldScene, width, height) | Resize(ref heldFrame, width, height))
+        {
+            heldSceneDrawn = false;
+        }
+
+        if (!heldSceneDrawn)
+        {
+            DrawCameras(heldScene, 1);
+            heldSceneDrawn = true;
+            heldFrameDrawn = false;
+        }
+
+        int look = uiLook.Of(world);
+        if (!heldFrameDrawn || look != heldLook)
+        {
+            Begin(heldFrame);
+            CopyWhole(heldScene, width, height);
+            End(heldFrame);
+            DrawUi(heldFrame, 1);
+            heldLook = look;
+            heldFrameDrawn = true;
+        }
+
+        Begin(screen);
+        CopyWhole(heldFrame, width, height);
+        End(screen);
+    }
+
+    /// <summary>Makes <paramref name="target"/> <paramref name="width"/> x <paramref name="height"/>; true when it was (re)made.</summary>
+    private static bool Resize(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height)
+        {
+            return false;
+        }
+
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
+        target = Raylib.LoadRenderTexture(width, height);
+        return true;
+    }
+
+    /// <summary>Copies <paramref name="source"/> over the bound target pixel for pixel, its alpha included.</summary>
+    private static void CopyWhole(RenderTexture2D source, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var from = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
+        var to = new Rectangle(0, 0, width, height);
+        Raylib.DrawTexturePro(source.Texture, from, to, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static void Begin(RenderTexture2D? target)

@@ -307,7 +307,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             gpu.Draw(shadowMaterial, Matrix4x4.Transpose(model * project));
-            Recording?.Shadows.Add((mesh, model * project));
+            Recording?.AddShadow(mesh, model * project);
         }
 
         GlNative.DepthFunc(GlNative.LessOrEqual);
@@ -315,6 +315,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void DrawTransparent()
     {
+        if (Recording is { } recording)
+        {
+            recording.TransparentFrom = recording.Steps.Count;
+        }
+
         transparent.Sort();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++)
@@ -362,10 +367,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         bool lit = surface.Shader is not (EngineMaterial.Unlit or EngineMaterial.Transparent);
         shader.SetSurface(lit, gpu.HasNormals, surface.Smoothness);
-        material.Maps[0].Texture.Id = TextureId(surface.MainTexture);
+        uint textureId = TextureId(surface.MainTexture);
+        material.Maps[0].Texture.Id = textureId;
         material.Maps[0].Color = ColorConvert.ToRaylib(surface.Color * tint);
         gpu.Draw(material, Matrix4x4.Transpose(model));
-        Recording?.Draws.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent));
+        Recording?.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent, textureId));
     }
 
     private void DrawSprite(SpriteRenderer renderer)
@@ -403,6 +409,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Raylib_cs.Color color = ColorConvert.ToRaylib(renderer.Color);
+        // A fully opaque picture (the backdrop) blends to itself: drawn unblended it costs far less to fill.
+        bool opaque = color.A == 255 && textures.IsOpaque(sprite.Texture);
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture.Value.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -413,6 +427,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         QuadVertex(p1, u0, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Recording?.Add(new DrawRecording.QuadDraw(texture.Value.Id, opaque, color, p0, new(u0, v0), p3, new(u1, v0), p2, new(u1, v1), p1, new(u0, v1)));
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     private void DrawBillboards(ParticleLook renderer)
@@ -449,6 +469,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             QuadVertex(center + right + up, 1f, 1f);
             QuadVertex(center - right + up, 0f, 1f);
             Rlgl.End();
+            Recording?.Add(new DrawRecording.QuadDraw(textureId, false, color, center - right - up, new(0f, 0f), center + right - up, new(1f, 0f), center + right + up, new(1f, 1f), center - right + up, new(0f, 1f)));
         }
 
         Rlgl.SetTexture(0);

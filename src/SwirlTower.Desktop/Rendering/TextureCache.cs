@@ -25,10 +25,14 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             Upload(texture, gpu);
             gpu.Matches(texture.Version);
+            gpu.Opaque = AllOpaque(texture);
         }
 
         return gpu.Handle;
     }
+
+    /// <summary>True when every pixel of the texture's current upload is fully opaque (false before its first upload).</summary>
+    public bool IsOpaque(EngineTexture texture) => cache.TryGet(texture, out GpuTexture? gpu) && !gpu.IsStale(texture.Version) && gpu.Opaque;
 
     public void Sweep() => cache.Sweep(static texture => texture.IsDestroyed);
 
@@ -70,10 +74,26 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureWrap(gpu.Handle, TextureWrap.Clamp);
     }
 
+    internal static bool AllOpaque(EngineTexture texture)
+    {
+        foreach (Engine.Graphics.Color32 pixel in texture.Pixels)
+        {
+            if (pixel.A != 255)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private sealed class GpuTexture : GpuCopy<RaylibTexture>
     {
         protected override uint IdOf(in RaylibTexture handle) => handle.Id;
 
         protected override void Free(in RaylibTexture handle) => Raylib.UnloadTexture(handle);
+
+        /// <summary>Every pixel of the current upload is fully opaque.</summary>
+        public bool Opaque;
     }
 }

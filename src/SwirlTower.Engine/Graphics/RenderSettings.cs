@@ -18,6 +18,12 @@ public sealed class RenderSettings
 
     public ShadowQuality Shadows { get; set; } = ShadowQuality.Hard;
 
+    /// <summary>
+    /// While set, the cameras' picture of the screen is drawn once and shown again in the frames that
+    /// follow, under a UI drawn afresh: for a full-window card over a game that stands still.
+    /// </summary>
+    public bool HoldScenePicture { get; set; }
+
     /// <summary>The settings of the current world.</summary>
     public static RenderSettings Current => Of(World.Current);
 

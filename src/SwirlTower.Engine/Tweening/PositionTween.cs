@@ -6,13 +6,20 @@ namespace SwirlTower.Engine.Tweening;
 /// <summary>Moves a transform's world or local position.</summary>
 internal sealed class PositionTween : TransformTween
 {
-    private readonly Vector3 to;
-    private readonly bool local;
+    private Vector3 to;
+    private bool local;
     private Vector3 from;
 
     public PositionTween(Transform target, Vector3 to, float duration, bool local)
         : base(target, duration)
     {
+        this.to = to;
+        this.local = local;
+    }
+
+    public void Reuse(Transform target, Vector3 to, float duration, bool local)
+    {
+        Restart(target, duration);
         this.to = to;
         this.local = local;
     }

@@ -6,13 +6,20 @@ namespace SwirlTower.Engine.Tweening;
 /// <summary>Turns a transform's world or local rotation along the shortest arc.</summary>
 internal sealed class RotationTween : TransformTween
 {
-    private readonly Quaternion to;
-    private readonly bool local;
+    private Quaternion to;
+    private bool local;
     private Quaternion from;
 
     public RotationTween(Transform target, Quaternion to, float duration, bool local)
         : base(target, duration)
     {
+        this.to = Quaternion.Normalize(to);
+        this.local = local;
+    }
+
+    public void Reuse(Transform target, Quaternion to, float duration, bool local)
+    {
+        Restart(target, duration);
         this.to = Quaternion.Normalize(to);
         this.local = local;
     }

@@ -6,8 +6,8 @@ namespace SwirlTower.Engine.Tweening;
 /// <summary>Scales one axis of a transform's local scale; the other two axes are read fresh each step, so other tweens may drive them.</summary>
 internal sealed class ScaleAxisTween : TransformTween
 {
-    private readonly Axis axis;
-    private readonly float to;
+    private Axis axis;
+    private float to;
     private float from;
 
     public ScaleAxisTween(Transform target, Axis axis, float to, float duration)
@@ -18,6 +18,18 @@ internal sealed class ScaleAxisTween : TransformTween
             throw new ArgumentOutOfRangeException(nameof(axis), axis, "Scale axis must be X, Y or Z.");
         }
 
+        this.axis = axis;
+        this.to = to;
+    }
+
+    public void Reuse(Transform target, Axis axis, float to, float duration)
+    {
+        if (!Enum.IsDefined(axis))
+        {
+            throw new ArgumentOutOfRangeException(nameof(axis), axis, "Scale axis must be X, Y or Z.");
+        }
+
+        Restart(target, duration);
         this.axis = axis;
         this.to = to;
     }

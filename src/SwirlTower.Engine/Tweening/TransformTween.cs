@@ -5,7 +5,7 @@ namespace SwirlTower.Engine.Tweening;
 /// <summary>A tween of one value of one transform, from the value it has when the tween starts to a target, along an easing curve.</summary>
 public abstract class TransformTween : Tween
 {
-    private readonly float duration;
+    private float duration;
 
     private protected TransformTween(Transform target, float duration)
         : base(NotNull(target).SceneObject.World)
@@ -14,11 +14,21 @@ public abstract class TransformTween : Tween
         this.duration = CheckSeconds(duration, nameof(duration));
     }
 
-    public Transform Target { get; }
+    public Transform Target { get; private set; }
 
     public EaseKind Ease { get; internal set; } = Easing.Default;
 
     public override float Duration => duration;
+
+    /// <summary>Takes a released tween up again for <paramref name="target"/>, as if newly made.</summary>
+    private protected void Restart(Transform target, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Restart();
+        Target = target;
+        this.duration = CheckSeconds(duration, nameof(duration));
+        Ease = Easing.Default;
+    }
 
     private protected override bool IsTargetGone => Target.SceneObject.IsDestroyed;
 

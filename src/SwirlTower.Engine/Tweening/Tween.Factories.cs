@@ -27,6 +27,71 @@ public abstract partial class Tween
     public static TransformTween ScaleAxis(Transform target, Axis axis, float value, float duration) =>
         Start(new ScaleAxisTween(target, axis, value, duration));
 
+    /// <summary>
+    /// A move nobody keeps a handle on (so it takes no options after it starts); once it is over, the
+    /// world reuses it for the next such tween, so starting one allocates nothing in steady state.
+    /// </summary>
+    public static void MoveReleased(Transform target, Vector3 position, float duration, EaseKind? ease = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        PositionTween? tween = target.SceneObject.World.Tweens.TakeMove();
+        if (tween is null)
+        {
+            tween = new PositionTween(target, position, duration, local: false);
+        }
+        else
+        {
+            tween.Reuse(target, position, duration, local: false);
+        }
+
+        if (ease is { } kind)
+        {
+            tween.Ease = kind;
+        }
+
+        StartReleased(tween);
+    }
+
+    /// <summary>A rotation nobody keeps a handle on, reused once it is over (see <see cref="MoveReleased"/>).</summary>
+    public static void RotateReleased(Transform target, Quaternion rotation, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        RotationTween? tween = target.SceneObject.World.Tweens.TakeRotation();
+        if (tween is null)
+        {
+            tween = new RotationTween(target, rotation, duration, local: false);
+        }
+        else
+        {
+            tween.Reuse(target, rotation, duration, local: false);
+        }
+
+        StartReleased(tween);
+    }
+
+    /// <summary>A one-axis scale nobody keeps a handle on, reused once it is over (see <see cref="MoveReleased"/>).</summary>
+    public static void ScaleAxisReleased(Transform target, Axis axis, float value, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ScaleAxisTween? tween = target.SceneObject.World.Tweens.TakeAxisScale();
+        if (tween is null)
+        {
+            tween = new ScaleAxisTween(target, axis, value, duration);
+        }
+        else
+        {
+            tween.Reuse(target, axis, value, duration);
+        }
+
+        StartReleased(tween);
+    }
+
+    private static void StartReleased(TransformTween tween)
+    {
+        tween.Released = true;
+        tween.Register();
+    }
+
     private static TransformTween Start(TransformTween tween)
     {
         tween.Register();

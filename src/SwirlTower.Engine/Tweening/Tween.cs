@@ -51,6 +51,9 @@ public abstract partial class Tween : ITweenStep
 
     public bool KillAtEnd { get; internal set; } = true;
 
+    /// <summary>Nobody holds this tween: once it is over, the runner keeps it for the next such tween.</summary>
+    internal bool Released { get; set; }
+
     /// <summary>The sequence that drives this tween, if any.</summary>
     public Sequence? ParentSequence { get; internal set; }
 
@@ -143,6 +146,19 @@ public abstract partial class Tween : ITweenStep
     }
 
     /// <summary>Hands the tween to its world's runner; called once by the factories.</summary>
+    /// <summary>Back to the state of a tween just made, for a released tween taken up again.</summary>
+    private protected void Restart()
+    {
+        elapsed = 0d;
+        onComplete = null;
+        delay = 0f;
+        IsActive = true;
+        IsStarted = false;
+        IsComplete = false;
+        KillAtEnd = true;
+        ParentSequence = null;
+    }
+
     private protected void Register()
     {
         // Before step 2 of a frame (between frames, or in input handling) the count is still the last

@@ -4,6 +4,9 @@ namespace SwirlTower.Engine.Tweening;
 public sealed class TweenRunner
 {
     private readonly List<ITweenStep> active = new();
+    private readonly Stack<PositionTween> freeMoves = new();
+    private readonly Stack<RotationTween> freeRotations = new();
+    private readonly Stack<ScaleAxisTween> freeAxisScales = new();
 
     public int Count => active.Count;
 
@@ -70,6 +73,10 @@ public sealed class TweenRunner
             {
                 active[write++] = active[read];
             }
+            else
+            {
+                Keep(active[read]);
+            }
         }
 
         if (write < active.Count)
@@ -79,6 +86,34 @@ public sealed class TweenRunner
     }
 
     internal void Clear() => active.Clear();
+
+    internal PositionTween? TakeMove() => freeMoves.TryPop(out PositionTween? tween) ? tween : null;
+
+    internal RotationTween? TakeRotation() => freeRotations.TryPop(out RotationTween? tween) ? tween : null;
+
+    internal ScaleAxisTween? TakeAxisScale() => freeAxisScales.TryPop(out ScaleAxisTween? tween) ? tween : null;
+
+    /// <summary>A released tween that is over waits for the next released tween of its kind.</summary>
+    private void Keep(ITweenStep over)
+    {
+        if (over is not Tween { Released: true, IsActive: false, ParentSequence: null })
+        {
+            return;
+        }
+
+        switch (over)
+        {
+            case PositionTween move:
+                freeMoves.Push(move);
+                break;
+            case RotationTween rotation:
+                freeRotations.Push(rotation);
+                break;
+            case ScaleAxisTween axisScale:
+                freeAxisScales.Push(axisScale);
+                break;
+        }
+    }
 }
 
 /// <summary>Something the tween runner advances each frame until it is no longer alive.</summary>

@@ -250,6 +250,8 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
 
         world.Keyboard.Suspended = on;
         world.Gamepad.Suspended = on;
+        // Nothing behind the card moves while the game stands still, so it is drawn once.
+        RenderSettings.Of(world).HoldScenePicture = on;
         if (world.EventSystem is EventSystem events)
         {
             events.ModalRoot = on ? card : null;

@@ -123,16 +123,12 @@ public sealed partial class IceCreamMachine
         iceCreamGO = Instantiate(iceCreamPrefabpiece, nozzle, icecreampiecerotate);
 
         Quaternion target = QuaternionMath.LookRotation(spline.GetTangent(t), Vector3.UnitY);
-        TransformTween move = Tween.Move(iceCreamGO.Transform, spline.GetPoint(t), machinerotationspeedGO);
-        if (setease is EaseKind ease)
-        {
-            move.WithEase(ease);
-        }
-
-        Tween.Rotate(iceCreamGO.Transform, target, PieceTurnSeconds);
+        // Nothing holds a piece's tweens, so the world reuses them from piece to piece.
+        Tween.MoveReleased(iceCreamGO.Transform, spline.GetPoint(t), machinerotationspeedGO, setease);
+        Tween.RotateReleased(iceCreamGO.Transform, target, PieceTurnSeconds);
         if (iceCreamGO.Transform.ChildCount > 0)
         {
-            Tween.ScaleAxis(iceCreamGO.Transform.GetChild(0), Axis.Y, setfinalscale, PieceFlattenSeconds);
+            Tween.ScaleAxisReleased(iceCreamGO.Transform.GetChild(0), Axis.Y, setfinalscale, PieceFlattenSeconds);
         }
 
         iceCreamGO.Transform.SetParent(iceCreamCone, worldPositionStays: true);
