@@ -114,8 +114,8 @@ public sealed class StatsCommandTests
             Assert.True(exit == 0, error.ToString());
             Assert.Contains($"skipped 1 rows of '{Path.Combine(folder, AnalyticsDatabase.FileName)}' that the game never writes: {named}.", error.ToString());
             string[] lines = output.ToString().Split('\n', StringSplitOptions.TrimEntries);
-            Assert.Contains("1      1         400  2026-01-02 10:00:00", lines);
-            Assert.Contains("3      1         800  2026-01-02 10:02:00", lines);
+            Assert.Contains("1      1           400  2026-01-02 10:00:00", lines);
+            Assert.Contains("3      1           800  2026-01-02 10:02:00", lines);
             Assert.DoesNotContain(lines, line => line.StartsWith("2 ", StringComparison.Ordinal));
         }
         finally
