@@ -4,6 +4,7 @@ using SwirlTower.Engine.Scenes;
 
 namespace SwirlTower.Engine.Tests.Core;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class SteadyStateAllocationTests
 {
     [Fact]

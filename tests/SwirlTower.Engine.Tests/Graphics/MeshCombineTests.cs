@@ -5,6 +5,7 @@ using static SwirlTower.Engine.Tests.Graphics.MeshFixtures;
 
 namespace SwirlTower.Engine.Tests.Graphics;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class MeshCombineTests
 {
     // Row-vector order: scale, then a quarter turn about +Y, then move.

@@ -6,6 +6,7 @@ using SwirlTower.Engine.Scenes;
 namespace SwirlTower.Engine.Tests.Graphics;
 
 /// <summary>Particles falling onto mesh colliders: they come to rest on the top surface, and only there.</summary>
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class ParticleLandingTests
 {
     private const float Size = 0.2f;

@@ -5,6 +5,7 @@ using SwirlTower.Engine.Scenes;
 
 namespace SwirlTower.Engine.Tests.Graphics;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class ParticleSystemTests
 {
     [Theory]

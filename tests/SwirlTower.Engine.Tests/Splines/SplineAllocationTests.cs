@@ -5,6 +5,7 @@ using static SwirlTower.Engine.Tests.Splines.SplineFixtures;
 
 namespace SwirlTower.Engine.Tests.Splines;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class SplineAllocationTests
 {
     [Fact]

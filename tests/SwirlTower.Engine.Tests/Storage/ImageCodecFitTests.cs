@@ -4,6 +4,7 @@ using SwirlTower.Engine.Storage;
 namespace SwirlTower.Engine.Tests.Storage;
 
 /// <summary>Decoding to a small size from a large picture: the result averages the picture, and the full-size pixels are never held at once.</summary>
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class ImageCodecFitTests
 {
     private const int Side = 2048;

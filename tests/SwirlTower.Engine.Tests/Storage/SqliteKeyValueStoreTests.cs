@@ -3,6 +3,7 @@ using SwirlTower.Engine.Storage;
 
 namespace SwirlTower.Engine.Tests.Storage;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class SqliteKeyValueStoreTests : IDisposable
 {
     private readonly TempFolder folder = new();

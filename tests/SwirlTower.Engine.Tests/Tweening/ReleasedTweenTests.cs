@@ -6,6 +6,7 @@ using SwirlTower.Engine.Tweening;
 namespace SwirlTower.Engine.Tests.Tweening;
 
 /// <summary>Tweens nobody holds are reused once over: a reused one must move exactly as a new one would.</summary>
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class ReleasedTweenTests
 {
     [Fact]

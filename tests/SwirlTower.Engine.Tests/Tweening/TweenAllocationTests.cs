@@ -5,6 +5,7 @@ using SwirlTower.Engine.Tweening;
 
 namespace SwirlTower.Engine.Tests.Tweening;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class TweenAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using SwirlTower.Engine.UI;
 
 namespace SwirlTower.Engine.Tests.UI;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using SwirlTower.Engine.UI;
 
 namespace SwirlTower.Game.Tests.machine;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class PouringAllocationTests
 {
     [Fact]

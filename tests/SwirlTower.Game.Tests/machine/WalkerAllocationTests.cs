@@ -1,5 +1,6 @@
 namespace SwirlTower.Game.Tests.machine;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class WalkerAllocationTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using static SwirlTower.Game.EasingFunctionsDownload;
 
 namespace SwirlTower.Game.Tests.ui;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public class EasingFunctionsDownloadTests
 {
     // Expected values worked out from the closed-form formulas (c = e - s, u = 2v), not from the code.

@@ -4,6 +4,7 @@ using SwirlTower.Engine.Scenes;
 
 namespace SwirlTower.Game.Tests.ui;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class ScreenOperationsTests
 {
     [Theory]

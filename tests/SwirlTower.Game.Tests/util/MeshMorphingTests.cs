@@ -7,6 +7,7 @@ using SwirlTower.Game;
 
 namespace SwirlTower.Game.Tests.util;
 
+[Collection(SwirlTower.Tests.AllocationCollection.Name)]
 public sealed class MeshMorphingTests
 {
     private static readonly Vector3[] BaseVertices = [new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0)];
