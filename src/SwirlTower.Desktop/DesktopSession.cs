@@ -158,6 +158,7 @@ internal static class DesktopSession
                 }
 
                 world.MakeCurrent();
+                window.KeepSoundSettings(world);
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
                 platform.Renderer = renderer;

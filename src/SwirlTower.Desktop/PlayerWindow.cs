@@ -4,13 +4,14 @@ using SwirlTower.Desktop.Settings;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Game.Sound;
 
 namespace SwirlTower.Desktop;
 
 /// <summary>
 /// The game's window as a desktop player expects it, around <see cref="RaylibPlatform"/>: it opens
-/// where it was last (or fitted to the screen), remembers full screen, size and place in
-/// settings.json, toggles full screen on Alt+Enter as on F11, feeds the game pad to the world, and
+/// where it was last (or fitted to the screen), remembers full screen, size and place (and the
+/// sound settings) in settings.json, toggles full screen on Alt+Enter as on F11, feeds the game pad to the world, and
 /// stops game time while it does not have the focus.
 /// </summary>
 internal sealed class PlayerWindow : IHostPlatform, IDisposable
@@ -64,6 +65,15 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     /// <summary>The window exactly as the options say, remembering nothing (the authoring command photographs at the size it is given).</summary>
     public static PlayerWindow OpenAsGiven(CommandLineOptions options) =>
         new(RaylibPlatform.Open(options.Width, options.Height, options.Fullscreen, options.Log), new WindowSettingsKeeper(null, new GameSettings()), pausesWithoutFocus: false);
+
+    /// <summary>Keeps the sound settings of <paramref name="world"/> in settings.json; without a config folder they stay in the world's store.</summary>
+    public void KeepSoundSettings(World world)
+    {
+        if (keeper.HasFile)
+        {
+            SoundSettings.Use(world, new SoundSettingsInFile(keeper, world.Store));
+        }
+    }
 
     public float BeginFrame(World world)
     {

@@ -5,8 +5,8 @@ namespace SwirlTower.Desktop.Settings;
 
 /// <summary>
 /// Watches the open window and writes settings.json when its full-screen state, size or place
-/// changed: once the change has held for a moment (a drag-resize is one write, not one per frame),
-/// and on closing.
+/// changed, or the sound settings did: once the change has held for a moment (a drag-resize or a
+/// slider drag is one write, not one per frame), and on closing.
 /// </summary>
 internal sealed class WindowSettingsKeeper
 {
@@ -24,6 +24,20 @@ internal sealed class WindowSettingsKeeper
     }
 
     public GameSettings Current => current;
+
+    /// <summary>Whether there is a settings.json to write to (there is none without a config folder).</summary>
+    public bool HasFile => file is not null;
+
+    /// <summary>Takes new sound settings; they are written with the next settled write.</summary>
+    public void ChangeSound(SoundChoices sound)
+    {
+        if (sound != current.Sound)
+        {
+            current = current.Copy();
+            current.Sound = sound;
+            unsavedFrames = 0;
+        }
+    }
 
     /// <summary>Reads the window's state this frame; writes the file once a change has settled.</summary>
     public void Observe(bool fullscreen)

@@ -6,30 +6,36 @@ using SwirlTower.Engine.Storage;
 namespace SwirlTower.Game.Sound;
 
 /// <summary>
-/// The player's sound settings: music and effects volume (slider positions 0..1) and mute, kept in
-/// the key-value store as whole percents and 0/1 so they survive a restart. A mute asked for on the
-/// command line holds for the run only and is never written.
+/// The player's sound settings: music and effects volume (slider positions 0..1) and mute, kept as
+/// whole percents and 0/1 so they survive a restart: in the key-value store, unless the platform
+/// gives the world another place (<see cref="Use"/>). A mute asked for on the command line holds
+/// for the run only and is never written.
 /// </summary>
 public sealed class SoundSettings
 {
-    public const string MusicVolumeKey = "settings.musicVolume";
-    public const string EffectsVolumeKey = "settings.effectsVolume";
-    public const string MutedKey = "settings.muted";
+    public const string MusicVolumeKey = StoredSoundSettings.MusicVolumeKey;
+    public const string EffectsVolumeKey = StoredSoundSettings.EffectsVolumeKey;
+    public const string MutedKey = StoredSoundSettings.MutedKey;
 
     public const float DefaultMusicVolume = 0.6f;
     public const float DefaultEffectsVolume = 0.8f;
 
     private static readonly ConditionalWeakTable<World, SoundSettings> PerWorld = new();
 
-    private readonly IKeyValueStore store;
+    private readonly ISoundSettingsPlace place;
 
     public SoundSettings(IKeyValueStore store)
+        : this(new StoredSoundSettings(store))
     {
-        ArgumentNullException.ThrowIfNull(store);
-        this.store = store;
-        MusicVolume = ReadVolume(MusicVolumeKey, DefaultMusicVolume);
-        EffectsVolume = ReadVolume(EffectsVolumeKey, DefaultEffectsVolume);
-        Muted = store.GetInt(MutedKey, 0) != 0;
+    }
+
+    public SoundSettings(ISoundSettingsPlace place)
+    {
+        ArgumentNullException.ThrowIfNull(place);
+        this.place = place;
+        MusicVolume = ReadVolume(SoundSetting.MusicVolume, DefaultMusicVolume);
+        EffectsVolume = ReadVolume(SoundSetting.EffectsVolume, DefaultEffectsVolume);
+        Muted = (place.Read(SoundSetting.Muted) ?? 0) != 0;
     }
 
     public float MusicVolume { get; private set; }
@@ -55,9 +61,18 @@ public sealed class SoundSettings
         return PerWorld.GetValue(world, w => new SoundSettings(w.Store));
     }
 
-    public void SetMusicVolume(float volume) => MusicVolume = Write(MusicVolumeKey, volume, MusicVolume);
+    /// <summary>Keeps the sound settings of <paramref name="world"/> in <paramref name="place"/> from now on, read from there.</summary>
+    public static SoundSettings Use(World world, ISoundSettingsPlace place)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var settings = new SoundSettings(place);
+        PerWorld.AddOrUpdate(world, settings);
+        return settings;
+    }
 
-    public void SetEffectsVolume(float volume) => EffectsVolume = Write(EffectsVolumeKey, volume, EffectsVolume);
+    public void SetMusicVolume(float volume) => MusicVolume = Write(SoundSetting.MusicVolume, volume, MusicVolume);
+
+    public void SetEffectsVolume(float volume) => EffectsVolume = Write(SoundSetting.EffectsVolume, volume, EffectsVolume);
 
     /// <summary>The M key: silent becomes audible (lifting a command-line mute too) and audible becomes silent.</summary>
     public void ToggleMute()
@@ -65,7 +80,7 @@ public sealed class SoundSettings
         bool silent = !IsSilent;
         MutedForRun = false;
         Muted = silent;
-        store.SetInt(MutedKey, silent ? 1 : 0);
+        place.Write(SoundSetting.Muted, silent ? 1 : 0);
     }
 
     private static float Clamp(float volume) => float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f);
@@ -73,26 +88,18 @@ public sealed class SoundSettings
     private static int Percent(float volume) => (int)MathF.Round(Clamp(volume) * 100f);
 
     // Whole percents are stored, and only when they change, so dragging a slider writes a few rows, not one per frame.
-    private float Write(string key, float volume, float before)
+    private float Write(SoundSetting setting, float volume, float before)
     {
         float clamped = Clamp(volume);
-        if (Percent(clamped) != Percent(before) || !store.HasKey(key))
+        if (Percent(clamped) != Percent(before) || place.Read(setting) is null)
         {
-            store.SetInt(key, Percent(clamped));
+            place.Write(setting, Percent(clamped));
         }
 
         return clamped;
     }
 
     // A value the game never writes (out of range, or text) reads as the default rather than failing.
-    private float ReadVolume(string key, float fallback)
-    {
-        if (!store.HasKey(key))
-        {
-            return fallback;
-        }
-
-        int percent = store.GetInt(key, -1);
-        return percent is >= 0 and <= 100 ? percent / 100f : fallback;
-    }
+    private float ReadVolume(SoundSetting setting, float fallback) =>
+        place.Read(setting) is int percent and >= 0 and <= 100 ? percent / 100f : fallback;
 }
