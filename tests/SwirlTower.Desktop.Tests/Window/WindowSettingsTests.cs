@@ -3,6 +3,8 @@ using System.Text.Json;
 using Raylib_cs;
 using SwirlTower.Desktop.Settings;
 using SwirlTower.Engine;
+using SwirlTower.Engine.Storage;
+using SwirlTower.Game.Sound;
 
 namespace SwirlTower.Desktop.Tests.Window;
 
@@ -45,6 +47,26 @@ public sealed class WindowSettingsTests : IDisposable
         var (fitted, monitor, _) = Run();
         Assert.NotEqual((600, 800), (fitted.Screen.Width, fitted.Screen.Height));
         Assert.True(fitted.Screen.Height <= monitor.Y * WindowPlacement.MaxScreenShare + 1);
+    }
+
+    [DisplayFact]
+    public void A_window_session_takes_the_sound_settings_an_older_game_kept_in_prefs_db_into_settings_json()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "data"));
+        using (var prefs = new SqliteKeyValueStore(Path.Combine(folder, "data", "prefs.db")))
+        {
+            prefs.SetInt(SoundSettings.MusicVolumeKey, 25);
+            prefs.SetInt(SoundSettings.MutedKey, 1);
+            prefs.Save();
+        }
+
+        var (world, _, _) = Run();
+
+        Assert.Equal((0.25f, true), (SoundSettings.Of(world).MusicVolume, SoundSettings.Of(world).Muted));
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(SettingsPath));
+        JsonElement sound = written.RootElement.GetProperty("sound");
+        Assert.Equal((25, true), (sound.GetProperty("musicVolume").GetInt32(), sound.GetProperty("muted").GetBoolean()));
+        Assert.False(sound.TryGetProperty("effectsVolume", out _));
     }
 
     // Runs the demo for a few frames without --size; gives the world, the screen's size and the window's place when it opened.

@@ -45,10 +45,30 @@ public sealed class SoundSettingsCardTests
         Assert.True(music.Interactable);
     }
 
-    private static World MainScene(IKeyValueStore store)
+    [Fact]
+    public void With_another_place_for_the_sound_settings_the_sliders_read_and_write_there_and_not_the_store()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(SoundSettings.MusicVolumeKey, 90);
+        var place = new StoredSoundSettings(new InMemoryKeyValueStore());
+        place.Write(SoundSetting.MusicVolume, 25);
+        World world = MainScene(store, w => SoundSettings.Use(w, place));
+        Slider music = SliderNamed(world, SoundSettingsCard.MusicSliderName);
+        Assert.Equal(0.25f, music.Value);
+
+        music.Value = 0.5f;
+        SoundSettings.Of(world).ToggleMute();
+
+        Assert.Equal((50, 1), (place.Read(SoundSetting.MusicVolume), place.Read(SoundSetting.Muted)));
+        Assert.Equal(90, store.GetInt(SoundSettings.MusicVolumeKey));
+        Assert.False(store.HasKey(SoundSettings.MutedKey));
+    }
+
+    private static World MainScene(IKeyValueStore store, Action<World>? prepare = null)
     {
         var host = new HeadlessHost();
         host.World.Store = store;
+        prepare?.Invoke(host.World);
         GameScenes.Install(host.World, w => LevelCatalog.SingleLevel(w, PlayFixture.SimpleLevel()));
         host.World.Scenes.Load(SwirlTower.Game.Scenes.MainScene.Name);
         host.RunFrames(5, 1f / 60f);
