@@ -77,6 +77,25 @@ internal static class StarDisplay
         ui.starIconpartwhite2part = bursts[2];
     }
 
+    /// <summary>
+    /// Puts the row at its level-end place for <paramref name="fieldOfView"/>. A wider window widens the
+    /// camera's view, which would shrink the row and pull it down onto the coin pill; moving it out and
+    /// growing it by the same factor keeps it where it stands on the portrait screen, above the panel,
+    /// whose canvas keeps its height in every window shape.
+    /// </summary>
+    public static void PlaceAtEnd(Transform parent, float fieldOfView)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        // How much taller (or, in a window taller than the design, shorter) the view is than the design's.
+        float grow = fieldOfView > 0f && fieldOfView < 179f
+            ? MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Tan(StageFit.DesignFieldOfView * MathF.PI / 360f)
+            : 1f;
+        Vector3 inView = Vector3.Transform(EndPosition - PlayStage.CameraPosition, Quaternion.Inverse(Facing));
+        inView = new Vector3(inView.X * grow, inView.Y * grow, inView.Z);
+        parent.Position = PlayStage.CameraPosition + Vector3.Transform(inView, Facing);
+        parent.LocalScale = new Vector3(EndScale * grow);
+    }
+
     /// <summary>The world point at the given fraction of the 1080 x 1920 screen (0..1 from the bottom-left), <paramref name="depth"/> along the view.</summary>
     public static Vector3 AtScreen(Vector2 fraction, float depth)
     {
