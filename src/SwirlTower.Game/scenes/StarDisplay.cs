@@ -2,6 +2,7 @@ using System.Numerics;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
 using SwirlTower.Game.Content;
 
 namespace SwirlTower.Game.Scenes;
@@ -29,6 +30,8 @@ internal static class StarDisplay
     private const float PlayDepth = 19.4f;
     private const float Spacing = 0.484f;
     private const float StarSize = 0.418f;
+    private const float PlayRowGap = 70f;
+    private const float TargetPanelHeight = 360f;
 
     /// <summary>Where the row's centre sits in the parent, in the parent's (camera-facing) axes.</summary>
     private static readonly Vector3 RowOffset = RowOffsetForEnd(new Vector2(0.5f, 0.815f));
@@ -75,6 +78,31 @@ internal static class StarDisplay
         ui.starIconpartwhitepart = bursts[0];
         ui.starIconpartwhite1part = bursts[1];
         ui.starIconpartwhite2part = bursts[2];
+    }
+
+    /// <summary>
+    /// Puts the play row under <paramref name="target"/> (the target picture's panel) as the portrait
+    /// design has it, whatever the window's shape: a wide window moves the panel into its corner.
+    /// </summary>
+    public static void PlaceForPlay(Transform parent, Camera camera, UiRect target)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(target);
+        Rect panel = target.ScreenRect;
+        float width = camera.PixelWidth;
+        float height = camera.PixelHeight;
+        if (panel.Height <= 0f || width <= 0f || height <= 0f)
+        {
+            return;
+        }
+
+        // The design keeps the row's centre this far under the 360-high panel.
+        float below = PlayRowGap * panel.Height / TargetPanelHeight;
+        var screen = new Vector2(panel.Center.X / width, (panel.Y - below) / height);
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var inView = new Vector3((screen.X * 2f - 1f) * tanHalf * (width / height) * PlayDepth, (screen.Y * 2f - 1f) * tanHalf * PlayDepth, PlayDepth);
+        parent.Position = PlayStage.CameraPosition + Vector3.Transform(inView, Facing) - Vector3.Transform(RowOffset * parent.LocalScale.X, Facing);
     }
 
     /// <summary>

@@ -131,6 +131,11 @@ public sealed partial class UIManager
         Show(scanlinematchcompareparent, false);
         if (ParticleSystemStarParent is not null)
         {
+            if (maincamera is not null && Panel_ImageToMatch is not null)
+            {
+                Scenes.StarDisplay.PlaceForPlay(ParticleSystemStarParent.Transform, maincamera, Panel_ImageToMatch);
+            }
+
             initialpositionParticleSystemStarParent = ParticleSystemStarParent.Transform.Position;
         }
 

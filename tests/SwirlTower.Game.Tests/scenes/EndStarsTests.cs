@@ -20,14 +20,7 @@ public sealed class EndStarsTests
     [InlineData(1280, 1024)]
     public void The_end_stars_stay_clear_of_the_coin_pill_and_on_screen(int width, int height)
     {
-        var host = new HeadlessHost();
-        host.World.Screen.Width = width;
-        host.World.Screen.Height = height;
-        GameScenes.Install(host.World, w => LevelCatalog.SingleLevel(w, PlayFixture.SimpleLevel()));
-        host.World.Scenes.Load(MainScene.Name);
-        host.RunFrames(15, PlayFixture.FrameTime);
-        UIManager ui = PlayFixture.Attach(host).Ui;
-
+        UIManager ui = Start(width, height, out HeadlessHost host);
         ui.Panel3StarParent!.Transform.LocalPosition = new Vector3(0f, -21f, 0f);
         ui.Panel3StarParent.SetActive(true);
         // The end display puts the row in place before its first wait.
@@ -44,6 +37,35 @@ public sealed class EndStarsTests
             // Big enough to read as the level's result, in every shape.
             Assert.True(rect.Height > height * 0.06f, $"{star.Name} is {rect.Height} px tall in {width}x{height}");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 700)]
+    [InlineData(800, 800)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    public void The_play_row_sits_just_under_the_target_panel(int width, int height)
+    {
+        UIManager ui = Start(width, height, out HeadlessHost host);
+        host.RunFrames(30, PlayFixture.FrameTime);
+
+        Rect panel = ui.Panel_ImageToMatch!.ScreenRect;
+        Rect middle = ScreenRect(ui.maincamera!, ui.starIconpartwhite1!);
+        Assert.InRange(middle.Center.X, panel.Center.X - 10f, panel.Center.X + 10f);
+        Assert.True(middle.YMax < panel.Y, $"the row at {middle} is under the panel at {panel} in {width}x{height}");
+        Assert.True(middle.Center.Y > panel.Y - panel.Height * 0.4f, $"the row at {middle} keeps close to the panel at {panel} in {width}x{height}");
+    }
+
+    private static UIManager Start(int width, int height, out HeadlessHost host)
+    {
+        host = new HeadlessHost();
+        host.World.Screen.Width = width;
+        host.World.Screen.Height = height;
+        GameScenes.Install(host.World, w => LevelCatalog.SingleLevel(w, PlayFixture.SimpleLevel()));
+        host.World.Scenes.Load(MainScene.Name);
+        host.RunFrames(15, PlayFixture.FrameTime);
+        return PlayFixture.Attach(host).Ui;
     }
 
     /// <summary>The star picture's screen rectangle (bottom-left origin, as the canvas's).</summary>
