@@ -68,6 +68,15 @@ internal static class StarDisplay
             lit[i].SetActive(false);
         }
 
+        // The window's shape is known by now, and the start-up takes this place as the row's home;
+        // the design's own shape keeps the place worked out for it.
+        int width = world.Screen.Width;
+        int height = world.Screen.Height;
+        if (ui.Panel_ImageToMatch is { } target && width > 0 && height > 0 && MathF.Abs(width / (float)height - StageFit.DesignAspect) > 0.001f)
+        {
+            PlaceForPlay(parent.Transform, UIManager.FieldOfViewFor(width, height), width, height, target);
+        }
+
         ui.ParticleSystemStarParent = parent;
         ui.starIconpartstar = lit[0];
         ui.starIconpartstar1 = lit[1];
@@ -84,14 +93,13 @@ internal static class StarDisplay
     /// Puts the play row under <paramref name="target"/> (the target picture's panel) as the portrait
     /// design has it, whatever the window's shape: a wide window moves the panel into its corner.
     /// </summary>
-    public static void PlaceForPlay(Transform parent, Camera camera, UiRect target)
+    public static void PlaceForPlay(Transform parent, float fieldOfView, int screenWidth, int screenHeight, UiRect target)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(target);
         Rect panel = target.ScreenRect;
-        float width = camera.PixelWidth;
-        float height = camera.PixelHeight;
+        float width = screenWidth;
+        float height = screenHeight;
         if (panel.Height <= 0f || width <= 0f || height <= 0f)
         {
             return;
@@ -100,7 +108,7 @@ internal static class StarDisplay
         // The design keeps the row's centre this far under the 360-high panel.
         float below = PlayRowGap * panel.Height / TargetPanelHeight;
         var screen = new Vector2(panel.Center.X / width, (panel.Y - below) / height);
-        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
         var inView = new Vector3((screen.X * 2f - 1f) * tanHalf * (width / height) * PlayDepth, (screen.Y * 2f - 1f) * tanHalf * PlayDepth, PlayDepth);
         parent.Position = PlayStage.CameraPosition + Vector3.Transform(inView, Facing) - Vector3.Transform(RowOffset * parent.LocalScale.X, Facing);
     }
@@ -118,6 +126,12 @@ internal static class StarDisplay
         float grow = fieldOfView > 0f && fieldOfView < 179f
             ? MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Tan(StageFit.DesignFieldOfView * MathF.PI / 360f)
             : 1f;
+        if (MathF.Abs(grow - 1f) < 0.001f)
+        {
+            // The design's own shape: the place the flow gave stands as it is.
+            return;
+        }
+
         Vector3 inView = Vector3.Transform(EndPosition - PlayStage.CameraPosition, Quaternion.Inverse(Facing));
         inView = new Vector3(inView.X * grow, inView.Y * grow, inView.Z);
         parent.Position = PlayStage.CameraPosition + Vector3.Transform(inView, Facing);
