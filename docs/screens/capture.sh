@@ -1,6 +1,6 @@
 #!/bin/sh
 # Photographs every screen from outside the game, in portrait (540x960, the design) and landscape
-# (1200x700), plus square and full-screen play, with ../shared/tools/window-shot, and keeps each
+# (1200x700), plus square and full-screen (1920x1080 and 1280x1024) play, with ../shared/tools/window-shot, and keeps each
 # window's own pixels as a small PNG here. Timings follow the built-in player with seed 3, which
 # decorates its first level; on a slower machine move them a little. Clicks are screen pixels of
 # the tool's 1280x1024 screen, where the window opens centred.
@@ -41,4 +41,5 @@ for shape in portrait:540x960:425,145 landscape:1200x700:80,244; do
 done
 take play-square 1280x1024 8 - --size 800x800 --autoplay --seed 3
 take play-fullscreen 1920x1080 8 - --fullscreen --autoplay --seed 3
+take play-fullscreen-1280 1280x1024 8 - --fullscreen --autoplay --seed 3
 rm -rf "$work"

@@ -61,8 +61,11 @@ internal static class HouseAdCard
         root.SetActive(false);
     }
 
-    /// <summary>Puts the <paramref name="turn"/>-th house ad on the card: toppings and cups take turns; returns whether it advertises a cup.</summary>
-    public static bool Fill(HouseAdDisplay display, int turn, string network, string kind)
+    /// <summary>
+    /// Puts the <paramref name="turn"/>-th house ad on the card: toppings and cups take turns, and a
+    /// rewarded card shows something the player has still to buy; returns whether it advertises a cup.
+    /// </summary>
+    public static bool Fill(HouseAdDisplay display, int turn, bool rewarded)
     {
         if (display.networkLine is not null)
         {
@@ -73,17 +76,17 @@ internal static class HouseAdCard
         string headline;
         string caption;
         Sprite? picture;
-        if (turn % 2 == 0)
+        HouseAdPick.Pick pick = HouseAdPick.For(turn, rewarded, display.World.Store);
+        if (!pick.IsCup)
         {
-            (headline, caption, int fruit) = Toppings[(turn / 2) % Toppings.Length];
+            (headline, caption, int fruit) = Toppings[pick.Index];
             picture = FruitIcons.Of(fruit);
         }
         else
         {
-            IReadOnlyList<string> cups = CupTemplates.Names;
-            string cup = cups[(turn / 2) % cups.Count];
+            string cup = CupTemplates.Names[pick.Index];
             picture = CupIcons.Find(display.World, cup);
-            headline = "A new cup awaits!";
+            headline = pick.Owned ? "Your cup, your swirl!" : "A new cup awaits!";
             caption = "Fill the " + DisplayNames.Cup(cup).ToLowerInvariant() + " with your next swirl.";
         }
 
@@ -102,6 +105,6 @@ internal static class HouseAdCard
             display.art.Sprite = picture ?? FruitIcons.Of(4);
         }
 
-        return turn % 2 != 0;
+        return pick.IsCup;
     }
 }

@@ -32,6 +32,9 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
     /// <summary>Height of the banner strip in reference pixels; the play screen keeps its buttons above it.</summary>
     public const float BannerHeight = BannerLayout.Height;
 
+    /// <summary>How opaque the close control is while it is not awake yet.</summary>
+    public const float DimmedAlpha = 0.35f;
+
     public SceneObject? card;
     public SceneObject? banner;
     public Text? headline;
@@ -97,7 +100,7 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
         shownSeconds = 0f;
         rewarded = false;
         shownCountdown = -1;
-        advertisesCup = HouseAdCard.Fill(this, adsShown++, network, kind);
+        advertisesCup = HouseAdCard.Fill(this, adsShown++, format == AdFormat.Rewarded);
         openShopOnClose = false;
         card.SetActive(true);
         Pause(true);
@@ -208,20 +211,34 @@ public sealed class HouseAdDisplay : Component, IAdDisplay
             return;
         }
 
-        // A rewarded ad can be left at any time; only a finished one pays.
-        SetClose(true);
+        // A rewarded ad can be left at any time, but only a finished one pays: its close looks asleep until then.
+        SetClose(true, rewarded);
         SetCountdown(rewarded ? "Reward earned!" : "Reward in " + Seconds(left));
     }
 
-    private void SetClose(bool active)
+    /// <summary>Whether the close control looks awake (full colour) rather than dimmed.</summary>
+    public bool CloseLooksAwake => closeButton?.TargetGraphic is { } face && face.Color.A >= 1f;
+
+    private void SetClose(bool active) => SetClose(active, active);
+
+    private void SetClose(bool active, bool awake)
     {
-        if (closeButton is not null)
+        if (closeButton is null)
         {
-            closeButton.Interactable = active;
-            if (closeButton.TargetGraphic is { } face)
-            {
-                face.Color = face.Color with { A = active ? 1f : 0.35f };
-            }
+            return;
+        }
+
+        closeButton.Interactable = active;
+        float alpha = awake ? 1f : DimmedAlpha;
+        if (closeButton.TargetGraphic is { } face)
+        {
+            face.Color = face.Color with { A = alpha };
+        }
+
+        // The X dims with its disc, or the control still looks pressable.
+        if (closeButton.Transform.Find("label")?.SceneObject.GetComponent<Text>() is { } mark)
+        {
+            mark.Color = mark.Color with { A = alpha };
         }
     }
 

@@ -60,6 +60,14 @@ public static class GalleryScreen
     /// </summary>
     public static UIManager BuildStandalone(World world, Transform screen)
     {
+        UIManager ui = StandaloneControllers();
+        Build(world, ui, ui.set_Active_CakeCup!, screen);
+        return ui;
+    }
+
+    /// <summary>The disabled controllers on "GalleryUI" that the gallery's and the cup shop's controls call outside the play screen.</summary>
+    public static UIManager StandaloneControllers()
+    {
         var holder = new SceneObject(ControllerName);
         UIManager ui = holder.AddComponent<UIManager>();
         ui.Enabled = false;
@@ -67,7 +75,6 @@ public static class GalleryScreen
         cups.Enabled = false;
         cups.uIManager = ui;
         ui.set_Active_CakeCup = cups;
-        Build(world, ui, cups, screen);
         return ui;
     }
 

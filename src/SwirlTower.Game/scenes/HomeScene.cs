@@ -8,7 +8,7 @@ using SwirlTower.Game.Content;
 
 namespace SwirlTower.Game.Scenes;
 
-/// <summary>The home screen "zandor_house_select": the title, the coin balance and a Play button back into "cake_creamy".</summary>
+/// <summary>The home screen "zandor_house_select": the title, the coin balance and a Play button back into "cake_creamy", with the cup shop and gallery buttons.</summary>
 public static class HomeScene
 {
     public const string Name = "zandor_house_select";
@@ -44,7 +44,7 @@ public static class HomeScene
         coins.SceneObject.AddComponent<Outline>().EffectColor = new Color(0.95f, 0.7f, 0.2f, 1f);
         UiParts.Rect(coins.Transform, "coin", new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(100f, 100f)).AddComponent<Image>().Sprite = UiSprites.Coin;
         int balance = world.Store.HasKey(CoinKey) ? world.Store.GetInt(CoinKey) : 0;
-        UiParts.Label(coins.Transform, "coinText", UiParts.Centre, new Vector2(45f, 0f), new Vector2(320f, 120f), balance.ToString(CultureInfo.InvariantCulture), 78f, Palette.CoinText);
+        Text coinText = UiParts.Label(coins.Transform, "coinText", UiParts.Centre, new Vector2(45f, 0f), new Vector2(320f, 120f), balance.ToString(CultureInfo.InvariantCulture), 78f, Palette.CoinText);
 
         // The level Play goes on with: the one saved last, as the play screen shows it.
         int level = world.Store.HasKey(UIManager.CurrentLevelKey) ? Math.Max(1, world.Store.GetInt(UIManager.CurrentLevelKey)) : 1;
@@ -53,15 +53,31 @@ public static class HomeScene
         Button play = UiParts.GlossyButton(root, PlayButtonName, UiParts.Centre, new Vector2(0f, -520f), new Vector2(560f, 190f), Pink, "Play", 96f);
         play.OnClick.AddListener(() => world.Scenes.LoadAtNextFrame(MainScene.Name));
 
-        // The saved desserts can be looked at from home too; here their button sits under Play.
-        GalleryScreen.BuildStandalone(world, root);
-        if (root.Find(GalleryScreen.OpenButtonName)?.SceneObject.GetComponent<UiRect>() is { } gallery)
-        {
-            gallery.AnchorMin = gallery.AnchorMax = UiParts.Centre;
-            gallery.AnchoredPosition = new Vector2(0f, -720f);
-        }
+        // The cup shop and the saved desserts can be reached from home too; their buttons sit side by side under Play.
+        UIManager controllers = GalleryScreen.StandaloneControllers();
+        // A level manager that only holds the balance, so the shop shows it and purchases spend it.
+        LevelManager wallet = controllers.SceneObject.AddComponent<LevelManager>();
+        wallet.Enabled = false;
+        wallet.Highscoreint = balance;
+        controllers.lvlManager = wallet;
+        BalanceLabel shownBalance = coinText.SceneObject.AddComponent<BalanceLabel>();
+        shownBalance.ui = controllers;
+        shownBalance.amount = coinText;
+        CupShopScreen.Build(world, controllers, controllers.set_Active_CakeCup!, root);
+        GalleryScreen.Build(world, controllers, controllers.set_Active_CakeCup!, root);
+        PlaceUnderPlay(root, CupShopScreen.OpenButtonName, -150f);
+        PlaceUnderPlay(root, GalleryScreen.OpenButtonName, 150f);
 
         EscapeKey.Install();
         FocusRing.Install();
+    }
+
+    private static void PlaceUnderPlay(Transform root, string buttonName, float x)
+    {
+        if (root.Find(buttonName)?.SceneObject.GetComponent<UiRect>() is { } button)
+        {
+            button.AnchorMin = button.AnchorMax = UiParts.Centre;
+            button.AnchoredPosition = new Vector2(x, -720f);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Graphics;
 using SwirlTower.Engine.Scenes;
+using SwirlTower.Engine.UI;
 using SwirlTower.Game.Content;
 
 namespace SwirlTower.Game.Scenes;
@@ -29,6 +30,8 @@ internal static class StarDisplay
     private const float PlayDepth = 19.4f;
     private const float Spacing = 0.484f;
     private const float StarSize = 0.418f;
+    private const float PlayRowGap = 70f;
+    private const float TargetPanelHeight = 360f;
 
     /// <summary>Where the row's centre sits in the parent, in the parent's (camera-facing) axes.</summary>
     private static readonly Vector3 RowOffset = RowOffsetForEnd(new Vector2(0.5f, 0.815f));
@@ -65,6 +68,15 @@ internal static class StarDisplay
             lit[i].SetActive(false);
         }
 
+        // The window's shape is known by now, and the start-up takes this place as the row's home;
+        // the design's own shape keeps the place worked out for it.
+        int width = world.Screen.Width;
+        int height = world.Screen.Height;
+        if (ui.Panel_ImageToMatch is { } target && width > 0 && height > 0 && MathF.Abs(width / (float)height - StageFit.DesignAspect) > 0.001f)
+        {
+            PlaceForPlay(parent.Transform, UIManager.FieldOfViewFor(width, height), width, height, target);
+        }
+
         ui.ParticleSystemStarParent = parent;
         ui.starIconpartstar = lit[0];
         ui.starIconpartstar1 = lit[1];
@@ -75,6 +87,55 @@ internal static class StarDisplay
         ui.starIconpartwhitepart = bursts[0];
         ui.starIconpartwhite1part = bursts[1];
         ui.starIconpartwhite2part = bursts[2];
+    }
+
+    /// <summary>
+    /// Puts the play row under <paramref name="target"/> (the target picture's panel) as the portrait
+    /// design has it, whatever the window's shape: a wide window moves the panel into its corner.
+    /// </summary>
+    public static void PlaceForPlay(Transform parent, float fieldOfView, int screenWidth, int screenHeight, UiRect target)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(target);
+        Rect panel = target.ScreenRect;
+        float width = screenWidth;
+        float height = screenHeight;
+        if (panel.Height <= 0f || width <= 0f || height <= 0f)
+        {
+            return;
+        }
+
+        // The design keeps the row's centre this far under the 360-high panel.
+        float below = PlayRowGap * panel.Height / TargetPanelHeight;
+        var screen = new Vector2(panel.Center.X / width, (panel.Y - below) / height);
+        float tanHalf = MathF.Tan(fieldOfView * MathF.PI / 360f);
+        var inView = new Vector3((screen.X * 2f - 1f) * tanHalf * (width / height) * PlayDepth, (screen.Y * 2f - 1f) * tanHalf * PlayDepth, PlayDepth);
+        parent.Position = PlayStage.CameraPosition + Vector3.Transform(inView, Facing) - Vector3.Transform(RowOffset * parent.LocalScale.X, Facing);
+    }
+
+    /// <summary>
+    /// Puts the row at its level-end place for <paramref name="fieldOfView"/>. A wider window widens the
+    /// camera's view, which would shrink the row and pull it down onto the coin pill; moving it out and
+    /// growing it by the same factor keeps it where it stands on the portrait screen, above the panel,
+    /// whose canvas keeps its height in every window shape.
+    /// </summary>
+    public static void PlaceAtEnd(Transform parent, float fieldOfView)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        // How much taller (or, in a window taller than the design, shorter) the view is than the design's.
+        float grow = fieldOfView > 0f && fieldOfView < 179f
+            ? MathF.Tan(fieldOfView * MathF.PI / 360f) / MathF.Tan(StageFit.DesignFieldOfView * MathF.PI / 360f)
+            : 1f;
+        if (MathF.Abs(grow - 1f) < 0.001f)
+        {
+            // The design's own shape: the place the flow gave stands as it is.
+            return;
+        }
+
+        Vector3 inView = Vector3.Transform(EndPosition - PlayStage.CameraPosition, Quaternion.Inverse(Facing));
+        inView = new Vector3(inView.X * grow, inView.Y * grow, inView.Z);
+        parent.Position = PlayStage.CameraPosition + Vector3.Transform(inView, Facing);
+        parent.LocalScale = new Vector3(EndScale * grow);
     }
 
     /// <summary>The world point at the given fraction of the 1080 x 1920 screen (0..1 from the bottom-left), <paramref name="depth"/> along the view.</summary>

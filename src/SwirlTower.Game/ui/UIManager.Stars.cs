@@ -35,6 +35,10 @@ public sealed partial class UIManager
         {
             ParticleSystemStarParent.Transform.Position = EndStarPosition;
             ParticleSystemStarParent.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+            if (maincamera is not null)
+            {
+                Scenes.StarDisplay.PlaceAtEnd(ParticleSystemStarParent.Transform, maincamera.FieldOfView);
+            }
         }
 
         int m = lvlManager?.matchPercentage ?? 0;

@@ -22,6 +22,9 @@ public sealed partial class UIManager
     public const string CupImageSuffix = Content.CupIcons.Suffix;
     public const string DetailsObjectName = "icecreamdetails";
 
+    /// <summary>The main camera's vertical field of view for a window of this size: wider windows see more.</summary>
+    public static float FieldOfViewFor(int width, int height) => ((float)height / width * -8.96f) + 45.09f;
+
     public void CameraScaler()
     {
         if (World.Scene.Name != start.MainSceneName)
@@ -29,7 +32,7 @@ public sealed partial class UIManager
             return;
         }
 
-        float fov = ((float)World.Screen.Height / World.Screen.Width * -8.96f) + 45.09f;
+        float fov = FieldOfViewFor(World.Screen.Width, World.Screen.Height);
         if (maincamera is not null)
         {
             maincamera.FieldOfView = fov;

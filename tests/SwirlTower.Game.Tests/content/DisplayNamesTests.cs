@@ -59,7 +59,7 @@ public sealed class DisplayNamesTests
         HouseAdDisplay display = HouseAdDisplay.Of(play.World);
         for (int turn = 0; turn < 2 * CupTemplates.Names.Count; turn++)
         {
-            HouseAdCard.Fill(display, turn, "B", "interstitial");
+            HouseAdCard.Fill(display, turn, rewarded: false);
             Assert.Equal("Ad", display.networkLine!.Value);
             Assert.DoesNotContain('_', display.caption!.Value);
             if (turn % 2 == 1)

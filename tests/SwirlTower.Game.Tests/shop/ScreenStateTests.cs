@@ -87,4 +87,32 @@ public sealed class ScreenStateTests
 
         Assert.Equal(shown, host.World.Find("levelToPlay")!.GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void Home_opens_the_cup_shop_with_the_stored_balance_and_a_purchase_spends_it()
+    {
+        var host = new HeadlessHost();
+        host.World.Store.SetInt(HomeScene.CoinKey, 1500);
+        GameScenes.Install(host.World, w => LevelCatalog.SingleLevel(w, PlayFixture.SimpleLevel()));
+        host.World.Scenes.Load(HomeScene.Name);
+        host.RunFrames(2, 1f / 60f);
+
+        UIManager home = host.World.Find(GalleryScreen.ControllerName)!.GetComponent<UIManager>()!;
+        SceneObject shop = home.MyScrollView!.SceneObject;
+        Assert.False(shop.ActiveSelf);
+        host.World.Find(CupShopScreen.OpenButtonName)!.GetComponent<Button>()!.OnClick.Invoke();
+        host.RunFrames(2, 1f / 60f);
+
+        Assert.True(shop.ActiveSelf);
+        Assert.True(home.Imagebackgroundpurple!.ActiveSelf);
+        Text balance = host.World.Find("shopBalance")!.Transform.Find("amount")!.SceneObject.GetComponent<Text>()!;
+        Assert.Equal("1500", balance.Value);
+
+        home.set_Active_CakeCup!.UnlockCakeCupRandom_panel1();
+        host.RunFrames(2, 1f / 60f);
+        int left = 1500 - Set_Active_CakeCup.Panel1Price;
+        Assert.Equal(left, host.World.Store.GetInt(HomeScene.CoinKey));
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), balance.Value);
+        Assert.Equal(balance.Value, host.World.Find("coinText")!.GetComponent<Text>()!.Value);
+    }
 }
