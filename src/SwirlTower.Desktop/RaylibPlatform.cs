@@ -140,7 +140,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     public void EndFrame(World world)
     {
         Renderer?.Present();
-        Audio?.Update();
+        Audio?.FeedLoops();
         // Showing the frame polled the window's events; what they brought is taken before the
         // pacing polls again and the window library forgets its queue of key presses.
         input?.Sample(afterPoll: Renderer is not null);

@@ -102,7 +102,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
         }
     }
 
-    public void Update()
+    public void FeedLoops()
     {
         if (!open)
         {
@@ -111,7 +111,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
 
         foreach (LoopStream loop in loops)
         {
-            loop.Update();
+            loop.Feed();
         }
     }
 
@@ -235,7 +235,7 @@ internal sealed unsafe class RaylibAudio : IAudioDevice, IDisposable
             }
         }
 
-        public void Update()
+        public void Feed()
         {
             if (playing)
             {

@@ -19,5 +19,5 @@ public interface IAudioDevice
     void Hold(int loop, float volume, float pitch);
 
     /// <summary>Called once per frame by the host to keep streamed loops fed.</summary>
-    void Update();
+    void FeedLoops();
 }

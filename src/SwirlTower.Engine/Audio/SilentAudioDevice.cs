@@ -23,7 +23,7 @@ public sealed class SilentAudioDevice : IAudioDevice
     {
     }
 
-    public void Update()
+    public void FeedLoops()
     {
     }
 }

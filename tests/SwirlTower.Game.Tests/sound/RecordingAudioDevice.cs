@@ -32,7 +32,7 @@ internal sealed class RecordingAudioDevice : IAudioDevice
 
     public void Hold(int loop, float volume, float pitch) => Holds.Add((clock(), clips[loop].Name, volume, pitch));
 
-    public void Update()
+    public void FeedLoops()
     {
     }
 
