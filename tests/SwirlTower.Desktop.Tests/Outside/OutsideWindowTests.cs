@@ -65,7 +65,7 @@ internal static class PlayedFromOutside
 {
     // Shares of the window each face covers when it is there; a screen without the interface
     // shows a few hundredths of a percent at most (lever knobs, the cone's rim).
-    private const double ShownShare = 0.0015;
+    internal const double ShownShare = 0.0015;
     private const double GoneShare = 0.0005;
 
     private static readonly ScreenColour DecorateButton = new("decorate offer's Decorate button", 251, 154, 189);
@@ -153,7 +153,7 @@ internal static class PlayedFromOutside
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
     }
 
-    private static WindowShot WaitFor(PrivateXServer x, RunningGame game, string window, string what, Func<WindowShot, bool> shows, TimeSpan timeout, IEnumerable<ScreenColour> described)
+    internal static WindowShot WaitFor(PrivateXServer x, RunningGame game, string window, string what, Func<WindowShot, bool> shows, TimeSpan timeout, IEnumerable<ScreenColour> described)
     {
         var wait = Stopwatch.StartNew();
         WindowShot? last = null;
