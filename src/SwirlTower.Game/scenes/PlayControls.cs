@@ -27,7 +27,7 @@ internal static class PlayControls
         gear.RaycastTarget = false;
         settings.OnClick.AddListener(ui.SettingsMenuOpened);
 
-        Image hint = UiParts.Panel(group.Transform, "pourHint", UiParts.Bottom, new Vector2(0f, 640f), new Vector2(640f, 84f), HintFill, 42f);
+        Image hint = UiParts.Panel(group.Transform, "pourHint", UiParts.Bottom, new Vector2(0f, 700f), new Vector2(640f, 84f), HintFill, 42f);
         hint.SceneObject.AddComponent<Outline>().EffectColor = Palette.PanelShade;
         hint.RaycastTarget = false;
         UiParts.Label(hint.Transform, "label", UiParts.Centre, Vector2.Zero, new Vector2(620f, 80f), "hold a flavour to pour!", 46f, Palette.SoftText);
