@@ -281,8 +281,26 @@ internal sealed partial class CommandLine
             return null;
         }
 
+        try
+        {
+            CommandLineOptions options = Read(result);
+            exitCode = ExitOk;
+            return options;
+        }
+        catch (InvalidOperationException badValue)
+        {
+            // A bad value for the game's own options given before a command (bench, stats) is not
+            // among the parse errors; reading it throws with the same message.
+            error.WriteLine($"swirltower: {badValue.Message}");
+            error.WriteLine("Try 'swirltower --help' for the options.");
+            exitCode = ExitUsage;
+            return null;
+        }
+    }
+
+    private CommandLineOptions Read(ParseResult result)
+    {
         (int Width, int Height)? windowSize = result.GetValue(size);
-        exitCode = ExitOk;
         return WithReplay(result, new CommandLineOptions
         {
             DataDirectory = result.GetValue(statsDataDir) ?? result.GetValue(dataDir),

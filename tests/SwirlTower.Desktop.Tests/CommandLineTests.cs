@@ -66,6 +66,10 @@ public sealed class CommandLineTests
         { ["--authoring-dir", " "], "--authoring-dir needs a folder name" },
         { ["--authoring-dir", Fixture.RegularFile], $"--authoring-dir '{Fixture.RegularFile}' is a file, not a folder" },
         { ["--authoring-dir", Fixture.DanglingLink], $"--authoring-dir '{Fixture.DanglingLink}' is a symbolic link to" },
+        // The game's options given before a command are checked as well.
+        { ["--size", "135x240", "bench", "window"], "--size 135x240 is outside" },
+        { ["--frames", "0", "bench", "headless"], "--frames" },
+        { ["--data-dir", Fixture.RegularFile, "stats"], "is a file, not a folder" },
     };
 
     [Theory]
