@@ -198,6 +198,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
         }
     }
 
-    /// <summary>What the draws of one group share.</summary>
-    public readonly record struct Look(GpuMesh Mesh, uint Texture, bool Lit, float Smoothness);
+    /// <summary>What the draws of one group share; <paramref name="Cull"/>: their back faces may be culled.</summary>
+    public readonly record struct Look(GpuMesh Mesh, uint Texture, bool Lit, float Smoothness, bool Cull = false);
 }

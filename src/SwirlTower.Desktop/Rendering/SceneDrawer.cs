@@ -27,6 +27,10 @@ namespace SwirlTower.Desktop.Rendering;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const float ShadowHeight = 0.003f;
+
+    // Engine triangles wind clockwise, so OpenGL's front faces are the engine's back faces.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     internal static readonly EngineColor ShadowColor = new(0.05f, 0.02f, 0.08f, 0.28f);
 
     private readonly MeshCache meshes;
@@ -53,6 +57,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 cameraRight;
     private Vector3 cameraUp;
     private bool instancing;
+    private float nearClearance;
 
     public SceneDrawer(MeshCache meshes, TextureCache textures)
     {
@@ -79,6 +84,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         set => instancing = value && instancedShader is not null;
     }
 
+    /// <summary>
+    /// Whether opaque closed meshes seen from outside skip their back faces (always hidden behind their
+    /// front faces): under software GL the cream tower's triangles, not its pixels, cost the frame.
+    /// </summary>
+    public bool CullHiddenFaces { get; set; } = true;
+
     /// <summary>Mesh and shadow draw calls the last camera issued (an instanced group counts once).</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -103,6 +114,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         cameraPosition = camera.Transform.Position;
         cameraRight = camera.Transform.Right;
         cameraUp = camera.Transform.Up;
+        // The near plane's corners lie this far from the camera at most.
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        nearClearance = near * MathF.Sqrt(1f + tanHalf * tanHalf * (1f + MathF.Pow(width / (float)Math.Max(1, height), 2))) * 1.01f;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -145,6 +159,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -242,9 +257,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
             instancedShader!.SetViewProjection(viewProjection);
         }
 
+        Rlgl.SetCullFace(CullFront);
         for (int g = 0; g < opaqueBatch.GroupCount; g++)
         {
             InstanceBatch.Look look = opaqueBatch.LookOf(g);
+            if (look.Cull)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
             if (Instanced(opaqueBatch, g))
             {
                 instancedShader!.SetSurface(look.Lit, look.Mesh.HasNormals, look.Smoothness);
@@ -263,6 +288,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 MeshDrawCalls += look.Mesh.Chunks.Count;
             }
         }
+
+        Rlgl.DisableBackfaceCulling();
     }
 
     private bool Instanced(InstanceBatch batch, int group) =>
@@ -441,7 +468,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         bool lit = surface.Shader is not (EngineMaterial.Unlit or EngineMaterial.Transparent);
         uint textureId = TextureId(surface.MainTexture);
-        opaqueBatch.Add(new InstanceBatch.Look(gpu, textureId, lit, surface.Smoothness), model, ColorConvert.ToRaylib(surface.Color * tint));
+        bool cull = CullHiddenFaces && gpu.Closed && model.GetDeterminant() > 0f && Outside(mesh.Bounds, model);
+        opaqueBatch.Add(new InstanceBatch.Look(gpu, textureId, lit, surface.Smoothness, cull), model, ColorConvert.ToRaylib(surface.Color * tint));
         Recording?.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent, textureId));
     }
 
@@ -611,6 +639,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
             lit?.Dispose();
             return (null, null);
         }
+    }
+
+    /// <summary>Whether the camera, with room for its near plane, is clear of a sphere around the placed bounds (from inside, back faces show).</summary>
+    private bool Outside(Bounds bounds, Matrix4x4 model)
+    {
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        float radius = bounds.Extents.Length() * scale + nearClearance;
+        return Vector3.DistanceSquared(Vector3.Transform(bounds.Center, model), cameraPosition) > radius * radius;
     }
 
     private uint TextureId(Engine.Graphics.Texture2D? texture) =>

@@ -14,7 +14,10 @@ using Transform = SwirlTower.Engine.Scenes.Transform;
 
 namespace SwirlTower.Desktop.Tests.Window;
 
-/// <summary>The separate cream pieces go in one instanced draw per mesh and look, and the picture is the one the draws one by one give.</summary>
+/// <summary>
+/// The separate cream pieces go in one instanced draw per mesh and look, closed meshes skip their
+/// hidden back faces, and the picture is the one the draws one by one with every face give.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class InstancedPiecesTests
 {
@@ -179,7 +182,7 @@ public sealed class InstancedPiecesTests
         }
     }
 
-    /// <summary>One camera's picture drawn through a scene drawer of the test's own: every copy its own draw, then instanced.</summary>
+    /// <summary>One camera's picture drawn through a scene drawer of the test's own: every copy its own draw with every face, then instanced with hidden faces culled.</summary>
     private sealed class TwoWays
     {
         public Color[]? OneByOne;
@@ -196,8 +199,10 @@ public sealed class InstancedPiecesTests
             using var drawer = new SceneDrawer(meshes, textures);
             InstancingAvailable = drawer.Instancing;
             drawer.Instancing = false;
+            drawer.CullHiddenFaces = false;
             (OneByOne, OneByOneCalls) = Draw(world, drawer, camera);
             drawer.Instancing = true;
+            drawer.CullHiddenFaces = true;
             (Instanced, InstancedCalls) = Draw(world, drawer, camera);
         }
 
