@@ -11,7 +11,8 @@ namespace SwirlTower.Desktop.Rendering;
 /// </summary>
 internal sealed class ClosedSurface
 {
-    private long[] edges = [];
+    private int[] starts = [];
+    private int[] highs = [];
     private int[] directions = [];
     private int[] parents = [];
     private double[] volumes = [];
@@ -31,11 +32,17 @@ internal sealed class ClosedSurface
 
         int vertexCount = positions.Length - firstVertex;
         int halfEdges = triangles * 3;
-        Grow(ref edges, halfEdges);
+        Grow(ref starts, vertexCount + 1);
+        Grow(ref highs, halfEdges);
         Grow(ref directions, halfEdges);
         Grow(ref parents, vertexCount);
         Grow(ref volumes, vertexCount);
         Grow(ref used, vertexCount);
+        for (int v = 0; v <= vertexCount; v++)
+        {
+            starts[v] = 0;
+        }
+
         for (int v = 0; v < vertexCount; v++)
         {
             parents[v] = v;
@@ -43,33 +50,54 @@ internal sealed class ClosedSurface
             used[v] = false;
         }
 
-        for (int t = 0; t < triangles; t++)
+        // The edges bucketed by their lower vertex (a counting sort: the buckets are small).
+        for (int i = 0; i < halfEdges; i++)
         {
-            for (int corner = 0; corner < 3; corner++)
+            int from = indices[i] - firstVertex;
+            int to = indices[i % 3 == 2 ? i - 2 : i + 1] - firstVertex;
+            if ((uint)from >= (uint)vertexCount || (uint)to >= (uint)vertexCount || from == to)
             {
-                int from = indices[t * 3 + corner] - firstVertex;
-                int to = indices[t * 3 + (corner + 1) % 3] - firstVertex;
-                if ((uint)from >= (uint)vertexCount || (uint)to >= (uint)vertexCount || from == to)
+                return false;
+            }
+
+            starts[Math.Min(from, to) + 1]++;
+            Union(from, to);
+        }
+
+        for (int v = 0; v < vertexCount; v++)
+        {
+            starts[v + 1] += starts[v];
+        }
+
+        for (int i = 0; i < halfEdges; i++)
+        {
+            int from = indices[i] - firstVertex;
+            int to = indices[i % 3 == 2 ? i - 2 : i + 1] - firstVertex;
+            int at = starts[Math.Min(from, to)]++;
+            highs[at] = Math.Max(from, to);
+            directions[at] = from < to ? 1 : -1;
+        }
+
+        // Each edge twice, once each way. (The placing moved every start to the next bucket's.)
+        for (int v = 0, first = 0; v < vertexCount; first = starts[v], v++)
+        {
+            for (int i = first; i < starts[v]; i++)
+            {
+                int same = 0;
+                int sum = 0;
+                for (int j = first; j < starts[v]; j++)
+                {
+                    if (highs[j] == highs[i])
+                    {
+                        same++;
+                        sum += directions[j];
+                    }
+                }
+
+                if (same != 2 || sum != 0)
                 {
                     return false;
                 }
-
-                int low = Math.Min(from, to);
-                int high = Math.Max(from, to);
-                edges[t * 3 + corner] = ((long)low << 32) | (uint)high;
-                directions[t * 3 + corner] = from < to ? 1 : -1;
-                Union(from, to);
-            }
-        }
-
-        // Each edge twice, once each way.
-        Array.Sort(edges, directions, 0, halfEdges);
-        for (int i = 0; i < halfEdges; i += 2)
-        {
-            if (i + 1 >= halfEdges || edges[i] != edges[i + 1] || directions[i] + directions[i + 1] != 0
-                || (i + 2 < halfEdges && edges[i + 2] == edges[i]))
-            {
-                return false;
             }
         }
 

@@ -21,8 +21,9 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int MinDynamicVertices = 1024;
     private const int MinDynamicIndices = 3072;
 
-    // A whole upload this large is not examined for closedness, to spare the frame; appends are examined as they come.
-    private const int MaxExaminedTriangles = 100_000;
+    // Examining costs about 0.1 ms per thousand triangles: a whole upload larger than this is not
+    // examined, to spare the frame; appends are examined on their own as they come.
+    private const int MaxExaminedTriangles = 500_000;
 
     private readonly GpuCache<EngineMesh, GpuMesh> cache = new(Unload);
     private readonly ClosedSurface closedSurface = new();
