@@ -64,6 +64,10 @@ public sealed class InstancedPiecesTests
 
         // The shadows are there at all: the ground under the row of copies is darker than the sky-lit ground beside it.
         Assert.True(p.ShadowedPixels > 500, $"only {p.ShadowedPixels} shadow pixels");
+
+        // A merged mesh stays closed while closed slices are appended, and stops being so with an open quad.
+        Assert.Equal([true, true, true, false, false], probe.MergedClosed);
+        Assert.Equal(1, probe.MergedUploads);
     }
 
     private static void AssertSamePicture(TwoWays p)
@@ -157,6 +161,8 @@ public sealed class InstancedPiecesTests
         public const int Count = 12;
 
         public TwoWays Pictures = new();
+        public List<bool> MergedClosed = new();
+        public int MergedUploads;
 
         protected override IEnumerator? StartAsRoutine() => Run();
 
@@ -179,6 +185,30 @@ public sealed class InstancedPiecesTests
             RenderSettings.Of(World).Shadows = ShadowQuality.Off;
             Pictures.CountShadows(World, Find(SwirlTower.Desktop.Demo.DemoScene.CameraName)!.GetComponent<Camera>()!);
             RenderSettings.Of(World).Shadows = ShadowQuality.Hard;
+            GrowMerged();
+        }
+
+        /// <summary>A merged mesh as the machine grows it: empty, then slices appended, then a flat quad.</summary>
+        private void GrowMerged()
+        {
+            Mesh slice = SwirlTower.Game.Content.CreamMeshes.CreatePiece();
+            var merged = new Mesh("merged");
+            merged.MarkDynamic();
+            using var meshes = new MeshCache();
+            meshes.Get(merged);
+            MergedClosed.Add(meshes.Get(merged) is null);
+            for (int i = 0; i < 2; i++)
+            {
+                merged.AppendCombined([new CombineInstance(slice, System.Numerics.Matrix4x4.CreateTranslation(0.1f * i, 0f, 0f))]);
+                MergedClosed.Add(meshes.Get(merged)!.Closed);
+            }
+
+            var quad = new Mesh("quad") { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0)], Triangles = [0, 1, 2, 0, 2, 3] };
+            merged.AppendCombined([new CombineInstance(quad, System.Numerics.Matrix4x4.Identity)]);
+            MergedClosed.Add(meshes.Get(merged)!.Closed);
+            merged.AppendCombined([new CombineInstance(slice, System.Numerics.Matrix4x4.CreateTranslation(1f, 0f, 0f))]);
+            MergedClosed.Add(meshes.Get(merged)!.Closed);
+            MergedUploads = meshes.Uploads;
         }
     }
 
