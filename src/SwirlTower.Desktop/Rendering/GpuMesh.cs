@@ -27,6 +27,9 @@ internal sealed class GpuMesh
 
     public int[] SubMeshIndexCounts = [];
 
+    /// <summary>Closed and facing outward (see <see cref="ClosedSurface"/>): its back faces never show from outside.</summary>
+    public bool Closed;
+
     /// <summary>Nothing to draw (no triangles).</summary>
     public bool IsEmpty => Chunks.Count == 0;
 

@@ -7,6 +7,8 @@ namespace SwirlTower.Desktop.Rendering;
 /// The mesh shader: Lambert from one directional light plus ambient, a Blinn-Phong highlight scaled by
 /// the material's smoothness (so cream looks glossy), vertex colours, and an unlit mode for flat
 /// colours and shadows. Faces that turn their back to the camera are lit from their other side.
+/// The instanced variant takes each copy's model matrix and colour from per-instance attributes
+/// (<see cref="InstanceBuffer"/>) and the view and projection from one uniform.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -32,6 +34,36 @@ internal sealed class LitShader : IDisposable
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        flat out vec4 instanceTint;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = vec3(world);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = transpose(inverse(mat3(instanceModel))) * vertexNormal;
+            instanceTint = instanceColor;
+            gl_Position = viewProjection * world;
+        }
+        """;
+
+    // The instanced fragment stage is the plain one with the tint coming from the instance.
+    private const string PlainTint = "uniform vec4 colDiffuse;";
+    private const string InstanceTint = "flat in vec4 instanceTint;\n#define colDiffuse instanceTint";
 
     private const string FragmentSource = """
         #version 330
@@ -89,6 +121,7 @@ internal sealed class LitShader : IDisposable
     private readonly int smoothnessLocation;
     private readonly int litLocation;
     private readonly int hasNormalsLocation;
+    private readonly int viewProjectionLocation;
     private Vector3? lightDirection;
     private Vector3? lightColor;
     private Vector3? ambient;
@@ -97,9 +130,12 @@ internal sealed class LitShader : IDisposable
     private int? hasNormals;
     private float? smoothness;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = ShaderProgram.Compile(VertexSource, FragmentSource, "mesh shader");
+        Shader = instanced
+            ? ShaderProgram.Compile(InstancedVertexSource, FragmentSource.Replace(PlainTint, InstanceTint, StringComparison.Ordinal), "instanced mesh shader")
+            : ShaderProgram.Compile(VertexSource, FragmentSource, "mesh shader");
+        viewProjectionLocation = instanced ? Raylib.GetShaderLocation(Shader, "viewProjection") : -1;
 
         lightDirectionLocation = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLocation = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -119,6 +155,10 @@ internal sealed class LitShader : IDisposable
         Set(ambientLocation, ref this.ambient, ambient);
         Set(viewPositionLocation, ref this.viewPosition, viewPosition);
     }
+
+    /// <param name="viewProjection">World to clip space, row-vector convention (instanced variant only).</param>
+    public void SetViewProjection(Matrix4x4 viewProjection) =>
+        Raylib.SetShaderValueMatrix(Shader, viewProjectionLocation, Matrix4x4.Transpose(viewProjection));
 
     public void SetSurface(bool lit, bool hasNormals, float smoothness)
     {

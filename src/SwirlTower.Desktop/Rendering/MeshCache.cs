@@ -21,7 +21,12 @@ internal sealed unsafe class MeshCache : IDisposable
     private const int MinDynamicVertices = 1024;
     private const int MinDynamicIndices = 3072;
 
+    // Examining costs about 0.1 ms per thousand triangles: a whole upload larger than this is not
+    // examined, to spare the frame; appends are examined on their own as they come.
+    private const int MaxExaminedTriangles = 500_000;
+
     private readonly GpuCache<EngineMesh, GpuMesh> cache = new(Unload);
+    private readonly ClosedSurface closedSurface = new();
     private float[] positions = [];
     private float[] normals = [];
     private float[] uvs = [];
@@ -50,20 +55,37 @@ internal sealed unsafe class MeshCache : IDisposable
 
         if (gpu.Version != mesh.Version)
         {
+            int heldVertices = gpu.VertexCount;
+            int heldIndices = gpu.SubMeshCount == 1 ? gpu.SubMeshIndexCounts[0] : 0;
+            bool wasClosed = gpu.Closed;
             if (OnlyAppended(gpu, mesh) && Place(mesh, gpu))
             {
                 Flush(mesh, gpu);
                 Appends++;
+                // What an append adds is a separate piece: the whole stays closed when that piece is.
+                gpu.Closed = wasClosed && IsClosed(mesh, heldVertices, heldIndices);
             }
             else
             {
                 UploadWhole(mesh, gpu);
+                gpu.Closed = mesh.TotalIndexCount / 3 <= MaxExaminedTriangles && IsClosed(mesh, 0, 0);
             }
 
             gpu.Version = mesh.Version;
         }
 
         return gpu.IsEmpty ? null : gpu;
+    }
+
+    private bool IsClosed(EngineMesh mesh, int firstVertex, int firstIndex)
+    {
+        if (mesh.SubMeshCount != 1 || mesh.VertexCount == 0)
+        {
+            return false;
+        }
+
+        ReadOnlySpan<int> added = mesh.GetIndexSpan(0)[firstIndex..];
+        return added.IsEmpty || closedSurface.IsClosedOutward(mesh.GetVertexSpan()[..mesh.VertexCount], added, firstVertex);
     }
 
     public void Sweep() => cache.Sweep(static mesh => mesh.IsDestroyed);
@@ -83,6 +105,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         gpu.Chunks.Clear();
         gpu.Unindexed = false;
+        gpu.Closed = false;
         gpu.VertexCount = 0;
         gpu.SubMeshCount = 0;
     }

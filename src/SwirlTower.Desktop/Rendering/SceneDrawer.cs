@@ -14,7 +14,10 @@ namespace SwirlTower.Desktop.Rendering;
 /// <summary>
 /// Draws what one camera sees into the render target already bound: opaque meshes lit by the main
 /// light and ambient, planar shadows on the ground when a flat, level receiver is in view, then
-/// sprites, particles and transparent meshes back to front.
+/// sprites, particles and transparent meshes back to front. What it draws comes from the world's
+/// <see cref="RendererRegistry"/>. Opaque meshes and their shadows are gathered first and drawn group
+/// by group (<see cref="InstanceBatch"/>): copies of one mesh with one look go in a single instanced
+/// draw where the driver offers instancing, one by one otherwise. The recording still lists every draw.
 /// <para>
 /// The engine's camera space (x right, y up, z forward) goes to clip space through the camera's own
 /// projection, which maps it exactly as OpenGL maps its mirrored view space, so +X shows on the right.
@@ -24,20 +27,28 @@ namespace SwirlTower.Desktop.Rendering;
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private const float ShadowHeight = 0.003f;
+
+    // Engine triangles wind clockwise, so OpenGL's front faces are the engine's back faces.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     internal static readonly EngineColor ShadowColor = new(0.05f, 0.02f, 0.08f, 0.28f);
 
     private readonly MeshCache meshes;
     private readonly TextureCache textures;
     private readonly LitShader shader = new();
     private readonly ShadowShader shadowShader = new();
+    private readonly LitShader? instancedShader;
+    private readonly ShadowShader? instancedShadowShader;
+    private readonly InstanceBatch opaqueBatch = new();
+    private readonly InstanceBatch shadowBatch = new();
     private readonly RaylibMaterial material;
     private readonly RaylibMaterial shadowMaterial;
     private readonly Raylib_cs.Texture2D particleTexture;
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
-    private readonly List<MeshRenderer> meshRenderers = new();
-    private readonly List<SpriteRenderer> spriteRenderers = new();
-    private readonly List<ParticleLook> particleRenderers = new();
     private readonly List<TransparentItem> transparent = new();
+    private IReadOnlyList<MeshRenderer> meshRenderers = [];
+    private IReadOnlyList<SpriteRenderer> spriteRenderers = [];
+    private IReadOnlyList<ParticleLook> particleRenderers = [];
     private readonly EngineMaterial defaultMaterial = new("Default");
     private Matrix4x4 viewProjection;
     private int targetWidth;
@@ -45,6 +56,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private Vector3 cameraPosition;
     private Vector3 cameraRight;
     private Vector3 cameraUp;
+    private bool instancing;
+    private float nearClearance;
 
     public SceneDrawer(MeshCache meshes, TextureCache textures)
     {
@@ -59,7 +72,26 @@ internal sealed unsafe class SceneDrawer : IDisposable
         particleTexture = Raylib.LoadTextureFromImage(soft);
         Raylib.UnloadImage(soft);
         Raylib.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
+        (instancedShader, instancedShadowShader) = LoadInstancedShaders();
+        instancedShadowShader?.SetColor(shadowMaterial.Maps[0].Color);
+        Instancing = instancedShader is not null;
     }
+
+    /// <summary>Whether groups of copies go in one instanced draw; off (or without driver support) every copy is its own draw.</summary>
+    public bool Instancing
+    {
+        get => instancing;
+        set => instancing = value && instancedShader is not null;
+    }
+
+    /// <summary>
+    /// Whether opaque closed meshes seen from outside skip their back faces (always hidden behind their
+    /// front faces): under software GL the cream tower's triangles, not its pixels, cost the frame.
+    /// </summary>
+    public bool CullHiddenFaces { get; set; } = true;
+
+    /// <summary>Mesh and shadow draw calls the last camera issued (an instanced group counts once).</summary>
+    public int MeshDrawCalls { get; private set; }
 
     /// <summary>When set, the next camera drawn is recorded into it (and it is cleared again).</summary>
     public DrawRecording? Recording { get; set; }
@@ -67,7 +99,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>Draws <paramref name="camera"/>'s view into the bound target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public void Draw(World world, Camera camera, int width, int height)
     {
-        Gather(world);
+        RendererRegistry registry = RendererRegistry.Of(world);
+        meshRenderers = registry.MeshRenderers;
+        spriteRenderers = registry.SpriteRenderers;
+        particleRenderers = registry.ParticleLooks;
+        MeshDrawCalls = 0;
         float near = MathF.Max(camera.NearClipPlane, 0.001f);
         float far = MathF.Max(camera.FarClipPlane, near + 0.01f);
         Matrix4x4 projection = Camera.Perspective(camera.FieldOfView, width / (float)Math.Max(1, height), near, far);
@@ -78,6 +114,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         cameraPosition = camera.Transform.Position;
         cameraRight = camera.Transform.Right;
         cameraUp = camera.Transform.Up;
+        // The near plane's corners lie this far from the camera at most.
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        nearClearance = near * MathF.Sqrt(1f + tanHalf * tanHalf * (1f + MathF.Pow(width / (float)Math.Max(1, height), 2))) * 1.01f;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
@@ -90,6 +129,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Vector3 lightDirection = light is null ? -Vector3.UnitY : SafeNormalize(light.Direction, -Vector3.UnitY);
         Vector3 lightColor = light is null ? Vector3.Zero : ColorConvert.ToVector3(light.Color) * MathF.Max(0f, light.Intensity);
         shader.SetScene(lightDirection, lightColor, ColorConvert.ToVector3(RenderSettings.Of(world).AmbientLight), cameraPosition);
+        if (instancing)
+        {
+            instancedShader!.SetScene(lightDirection, lightColor, ColorConvert.ToVector3(RenderSettings.Of(world).AmbientLight), cameraPosition);
+        }
         if (Recording is { } recording)
         {
             recording.View = view;
@@ -116,6 +159,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -124,57 +168,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Raylib.UnloadTexture(particleTexture);
         shader.Dispose();
         shadowShader.Dispose();
+        instancedShader?.Dispose();
+        instancedShadowShader?.Dispose();
+        opaqueBatch.Dispose();
+        shadowBatch.Dispose();
         // The materials' maps were allocated by raylib; their shaders and textures belong to others.
         Raylib.MemFree(material.Maps);
         Raylib.MemFree(shadowMaterial.Maps);
     }
 
-    private void Gather(World world)
-    {
-        meshRenderers.Clear();
-        spriteRenderers.Clear();
-        particleRenderers.Clear();
-        IReadOnlyList<SceneObject> roots = world.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            GatherFrom(roots[i]);
-        }
-    }
-
-    private void GatherFrom(SceneObject node)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        IReadOnlyList<Component> components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer { IsActiveAndEnabled: true } m:
-                    meshRenderers.Add(m);
-                    break;
-                case SpriteRenderer { IsActiveAndEnabled: true } s:
-                    spriteRenderers.Add(s);
-                    break;
-                case ParticleLook { IsActiveAndEnabled: true } p:
-                    particleRenderers.Add(p);
-                    break;
-            }
-        }
-
-        Transform t = node.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            GatherFrom(t.GetChild(i).SceneObject);
-        }
-    }
-
     private void DrawOpaque(Camera camera)
     {
         transparent.Clear();
+        opaqueBatch.Clear();
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             MeshRenderer renderer = meshRenderers[i];
@@ -190,10 +196,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            EngineMesh? mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+            EngineMesh? mesh = renderer.Filter?.SharedMesh;
             if (mesh is not null)
             {
-                DrawMesh(mesh, surface, renderer.Transform.LocalToWorldMatrix, EngineColor.White);
+                AddOpaque(mesh, surface, renderer.Transform.LocalToWorldMatrix, EngineColor.White);
             }
         }
 
@@ -215,7 +221,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 && (renderer.Material?.Shader ?? EngineMaterial.Lit) != EngineMaterial.Transparent;
             if (opaqueMeshes)
             {
-                DrawParticleMeshes(renderer);
+                DrawParticleMeshes(renderer, batched: true);
             }
             else
             {
@@ -231,33 +237,91 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 transparent.Add(new TransparentItem(renderer, renderer.SortingOrder, Vector3.Distance(cameraPosition, renderer.Transform.Position)));
             }
         }
+
+        DrawOpaqueBatch();
     }
 
+    /// <summary>Draws the gathered opaque meshes group by group; opaque draws may go in any order under the depth test.</summary>
+    private void DrawOpaqueBatch()
+    {
+        opaqueBatch.Arrange();
+        bool anyInstanced = false;
+        for (int g = 0; g < opaqueBatch.GroupCount; g++)
+        {
+            anyInstanced |= Instanced(opaqueBatch, g);
+        }
+
+        if (anyInstanced)
+        {
+            opaqueBatch.Upload();
+            instancedShader!.SetViewProjection(viewProjection);
+        }
+
+        Rlgl.SetCullFace(CullFront);
+        for (int g = 0; g < opaqueBatch.GroupCount; g++)
+        {
+            InstanceBatch.Look look = opaqueBatch.LookOf(g);
+            if (look.Cull)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+
+            if (Instanced(opaqueBatch, g))
+            {
+                instancedShader!.SetSurface(look.Lit, look.Mesh.HasNormals, look.Smoothness);
+                opaqueBatch.DrawGroup(g, instancedShader.Shader.Id);
+                MeshDrawCalls++;
+                continue;
+            }
+
+            shader.SetSurface(look.Lit, look.Mesh.HasNormals, look.Smoothness);
+            material.Maps[0].Texture.Id = look.Texture;
+            for (int i = 0; i < opaqueBatch.CountOf(g); i++)
+            {
+                (Matrix4x4 model, Raylib_cs.Color color) = opaqueBatch.Get(g, i);
+                material.Maps[0].Color = color;
+                look.Mesh.Draw(material, Matrix4x4.Transpose(model));
+                MeshDrawCalls += look.Mesh.Chunks.Count;
+            }
+        }
+
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private bool Instanced(InstanceBatch batch, int group) =>
+        instancing && batch.CountOf(group) > 1 && InstanceBatch.CanInstance(batch.LookOf(group).Mesh);
+
     /// <summary>
-    /// The height of a flat, level shadow receiver (the ground) in this camera's view. Without one (the
-    /// ground hidden for a transparent capture, say) the shadows would hang in the air, so none are drawn.
+    /// The height of a flat, level shadow receiver (the ground) in this camera's view, the first in
+    /// hierarchy order when there are several. Without one (the ground hidden for a transparent capture,
+    /// say) the shadows would hang in the air, so none are drawn.
     /// </summary>
     private bool TryFindGround(Camera camera, out float groundHeight)
     {
+        MeshRenderer? ground = null;
+        groundHeight = 0f;
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             MeshRenderer renderer = meshRenderers[i];
             if (!renderer.ReceiveShadows || !camera.DrawsLayer(renderer.SceneObject.Layer)
-                || renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh is not { VertexCount: > 0 } mesh)
+                || renderer.Filter?.SharedMesh is not { VertexCount: > 0 } mesh)
             {
                 continue;
             }
 
             (float bottom, float top) = WorldHeight(mesh.Bounds, renderer.Transform.LocalToWorldMatrix);
-            if (top - bottom <= 0.02f)
+            if (top - bottom <= 0.02f && (ground is null || RendererRegistry.IsBeforeInHierarchy(renderer.SceneObject, ground.SceneObject)))
             {
+                ground = renderer;
                 groundHeight = top;
-                return true;
             }
         }
 
-        groundHeight = 0f;
-        return false;
+        return ground is not null;
     }
 
     private void DrawShadows(Camera camera, Vector3 lightDirection, float groundHeight)
@@ -278,6 +342,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         GlNative.DepthFunc(GlNative.Less);
+        shadowBatch.Clear();
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             MeshRenderer renderer = meshRenderers[i];
@@ -287,7 +352,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            EngineMesh? mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+            EngineMesh? mesh = renderer.Filter?.SharedMesh;
             if (mesh is null)
             {
                 continue;
@@ -306,11 +371,46 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            gpu.Draw(shadowMaterial, Matrix4x4.Transpose(model * project));
+            shadowBatch.Add(new InstanceBatch.Look(gpu, 0, false, 0f), model, default);
             Recording?.AddShadow(mesh, model * project);
         }
 
+        DrawShadowBatch(project, plane);
         GlNative.DepthFunc(GlNative.LessOrEqual);
+    }
+
+    private void DrawShadowBatch(Matrix4x4 project, float plane)
+    {
+        shadowBatch.Arrange();
+        bool anyInstanced = false;
+        for (int g = 0; g < shadowBatch.GroupCount; g++)
+        {
+            anyInstanced |= Instanced(shadowBatch, g);
+        }
+
+        if (anyInstanced)
+        {
+            shadowBatch.Upload();
+            instancedShadowShader!.SetView(viewProjection, targetWidth, targetHeight, plane);
+            instancedShadowShader.SetProjection(project * viewProjection);
+        }
+
+        for (int g = 0; g < shadowBatch.GroupCount; g++)
+        {
+            GpuMesh gpu = shadowBatch.LookOf(g).Mesh;
+            if (Instanced(shadowBatch, g))
+            {
+                shadowBatch.DrawGroup(g, instancedShadowShader!.Shader.Id);
+                MeshDrawCalls++;
+                continue;
+            }
+
+            for (int i = 0; i < shadowBatch.CountOf(g); i++)
+            {
+                gpu.Draw(shadowMaterial, Matrix4x4.Transpose(shadowBatch.Get(g, i).Model * project));
+                MeshDrawCalls += gpu.Chunks.Count;
+            }
+        }
     }
 
     private void DrawTransparent()
@@ -327,7 +427,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             switch (transparent[i].Component)
             {
                 case MeshRenderer renderer:
-                    EngineMesh? mesh = renderer.SceneObject.GetComponent<MeshFilter>()?.SharedMesh;
+                    EngineMesh? mesh = renderer.Filter?.SharedMesh;
                     if (mesh is not null)
                     {
                         Rlgl.DrawRenderBatchActive();
@@ -342,7 +442,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     if (particles.RenderMode == ParticleRenderMode.Mesh && particles.Mesh is not null)
                     {
                         Rlgl.DrawRenderBatchActive();
-                        DrawParticleMeshes(particles);
+                        DrawParticleMeshes(particles, batched: false);
                     }
                     else
                     {
@@ -355,6 +455,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Gathers an opaque draw for <see cref="DrawOpaqueBatch"/>, recording it as <see cref="DrawMesh"/> would.</summary>
+    private void AddOpaque(EngineMesh mesh, EngineMaterial surface, Matrix4x4 model, EngineColor tint)
+    {
+        GpuMesh? gpu = meshes.Get(mesh);
+        if (gpu is null)
+        {
+            return;
+        }
+
+        bool lit = surface.Shader is not (EngineMaterial.Unlit or EngineMaterial.Transparent);
+        uint textureId = TextureId(surface.MainTexture);
+        bool cull = CullHiddenFaces && gpu.Closed && model.GetDeterminant() > 0f && Outside(mesh.Bounds, model);
+        opaqueBatch.Add(new InstanceBatch.Look(gpu, textureId, lit, surface.Smoothness, cull), model, ColorConvert.ToRaylib(surface.Color * tint));
+        Recording?.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent, textureId));
     }
 
     private void DrawMesh(EngineMesh mesh, EngineMaterial surface, Matrix4x4 model, EngineColor tint)
@@ -371,6 +487,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         material.Maps[0].Texture.Id = textureId;
         material.Maps[0].Color = ColorConvert.ToRaylib(surface.Color * tint);
         gpu.Draw(material, Matrix4x4.Transpose(model));
+        MeshDrawCalls += gpu.Chunks.Count;
         Recording?.Add(new DrawRecording.MeshDraw(mesh, model, surface.Color * tint, lit, surface.Smoothness, surface.Shader == EngineMaterial.Transparent, textureId));
     }
 
@@ -437,7 +554,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void DrawBillboards(ParticleLook renderer)
     {
-        ParticleSystem? system = renderer.SceneObject.GetComponent<ParticleSystem>();
+        ParticleSystem? system = renderer.ParticleSystem;
         if (system is null || system.ParticleCount == 0)
         {
             return;
@@ -475,9 +592,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawParticleMeshes(ParticleLook renderer)
+    private void DrawParticleMeshes(ParticleLook renderer, bool batched)
     {
-        ParticleSystem? system = renderer.SceneObject.GetComponent<ParticleSystem>();
+        ParticleSystem? system = renderer.ParticleSystem;
         if (system is null || renderer.Mesh is null)
         {
             return;
@@ -491,8 +608,47 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             ref readonly Particle particle = ref particles[i];
             Vector3 center = local ? Vector3.Transform(particle.Position, model) : particle.Position;
-            DrawMesh(renderer.Mesh, surface, Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(center), particle.Color);
+            Matrix4x4 placement = Matrix4x4.CreateScale(particle.Size) * Matrix4x4.CreateTranslation(center);
+            if (batched)
+            {
+                AddOpaque(renderer.Mesh, surface, placement, particle.Color);
+            }
+            else
+            {
+                DrawMesh(renderer.Mesh, surface, placement, particle.Color);
+            }
         }
+    }
+
+    /// <summary>The instanced shaders, or none where the driver cannot draw instances (they need OpenGL 3.3).</summary>
+    private static (LitShader?, ShadowShader?) LoadInstancedShaders()
+    {
+        if (Rlgl.GetVersion() is not (GlVersion.OpenGl33 or GlVersion.OpenGl43))
+        {
+            return (null, null);
+        }
+
+        LitShader? lit = null;
+        try
+        {
+            lit = new LitShader(instanced: true);
+            return (lit, new ShadowShader(instanced: true));
+        }
+        catch (InvalidOperationException)
+        {
+            lit?.Dispose();
+            return (null, null);
+        }
+    }
+
+    /// <summary>Whether the camera, with room for its near plane, is clear of a sphere around the placed bounds (from inside, back faces show).</summary>
+    private bool Outside(Bounds bounds, Matrix4x4 model)
+    {
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared())));
+        float radius = bounds.Extents.Length() * scale + nearClearance;
+        return Vector3.DistanceSquared(Vector3.Transform(bounds.Center, model), cameraPosition) > radius * radius;
     }
 
     private uint TextureId(Engine.Graphics.Texture2D? texture) =>

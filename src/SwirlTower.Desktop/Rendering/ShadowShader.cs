@@ -7,7 +7,8 @@ namespace SwirlTower.Desktop.Rendering;
 /// Flat colour for planar shadows. Each fragment takes the depth of the shadow plane at its pixel,
 /// worked out from the pixel alone, so every shadow triangle covering a pixel has exactly the same
 /// depth there; under a strict depth test the first one hides the rest, and overlapping casters darken
-/// the ground only once.
+/// the ground only once. The instanced variant takes each caster's model matrix from per-instance
+/// attributes (<see cref="InstanceBuffer"/>) and the squash onto the plane with the view from one uniform.
 /// </summary>
 internal sealed class ShadowShader : IDisposable
 {
@@ -18,6 +19,17 @@ internal sealed class ShadowShader : IDisposable
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceModel;
+        uniform mat4 projectedViewProjection;
+        void main()
+        {
+            gl_Position = projectedViewProjection * (instanceModel * vec4(vertexPosition, 1.0));
         }
         """;
 
@@ -47,10 +59,13 @@ internal sealed class ShadowShader : IDisposable
     private readonly int inverseLocation;
     private readonly int viewportLocation;
     private readonly int planeLocation;
+    private readonly int projectedLocation;
+    private (Matrix4x4 ViewProjection, int Width, int Height, float Plane)? held;
 
-    public ShadowShader()
+    public ShadowShader(bool instanced = false)
     {
-        Shader = ShaderProgram.Compile(VertexSource, FragmentSource, "shadow shader");
+        Shader = ShaderProgram.Compile(instanced ? InstancedVertexSource : VertexSource, FragmentSource, instanced ? "instanced shadow shader" : "shadow shader");
+        projectedLocation = instanced ? Raylib.GetShaderLocation(Shader, "projectedViewProjection") : -1;
 
         viewProjectionLocation = Raylib.GetShaderLocation(Shader, "viewProjection");
         inverseLocation = Raylib.GetShaderLocation(Shader, "inverseViewProjection");
@@ -63,12 +78,27 @@ internal sealed class ShadowShader : IDisposable
     /// <param name="viewProjection">World to clip space, row-vector convention.</param>
     public void SetView(Matrix4x4 viewProjection, int width, int height, float planeHeight)
     {
+        // The camera mostly stands still: the inverse and four uploads are spared while nothing moved.
+        if (held == (viewProjection, width, height, planeHeight))
+        {
+            return;
+        }
+
+        held = (viewProjection, width, height, planeHeight);
         Matrix4x4.Invert(viewProjection, out Matrix4x4 inverse);
         Raylib.SetShaderValueMatrix(Shader, viewProjectionLocation, Matrix4x4.Transpose(viewProjection));
         Raylib.SetShaderValueMatrix(Shader, inverseLocation, Matrix4x4.Transpose(inverse));
         Raylib.SetShaderValue(Shader, viewportLocation, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, planeLocation, planeHeight, ShaderUniformDataType.Float);
     }
+
+    /// <param name="projectedViewProjection">The squash onto the plane, then world to clip space, row-vector convention (instanced variant only).</param>
+    public void SetProjection(Matrix4x4 projectedViewProjection) =>
+        Raylib.SetShaderValueMatrix(Shader, projectedLocation, Matrix4x4.Transpose(projectedViewProjection));
+
+    /// <summary>The shadow colour, for draws that do not pass through a raylib material (which sets it per draw).</summary>
+    public void SetColor(Raylib_cs.Color color) =>
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "colDiffuse"), new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f), ShaderUniformDataType.Vec4);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

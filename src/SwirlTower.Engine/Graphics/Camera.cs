@@ -112,18 +112,10 @@ public sealed class Camera : Component
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(result);
         result.Clear();
-        IReadOnlyList<SceneObject> roots = world.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        IReadOnlyList<Camera> active = RendererRegistry.Of(world).Cameras;
+        for (int i = 0; i < active.Count; i++)
         {
-            roots[i].GetComponentsInChildren(result);
-        }
-
-        for (int i = result.Count - 1; i >= 0; i--)
-        {
-            if (!result[i].IsActiveAndEnabled)
-            {
-                result.RemoveAt(i);
-            }
+            result.Add(active[i]);
         }
 
         // Insertion sort: stable, allocation-free, and the list is a handful of cameras.
@@ -140,6 +132,10 @@ public sealed class Camera : Component
             result[j + 1] = camera;
         }
     }
+
+    protected internal override void OnActivate() => RendererRegistry.Join(this);
+
+    protected internal override void OnDeactivate() => RendererRegistry.Leave(this);
 
     private static bool Before(Camera a, Camera b) =>
         a.Depth < b.Depth || (a.Depth == b.Depth && a.CreationIndex < b.CreationIndex);

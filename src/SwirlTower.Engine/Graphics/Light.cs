@@ -19,45 +19,21 @@ public sealed class Light : Component
     public static Light? FindMain(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        IReadOnlyList<SceneObject> roots = world.Scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
+        IReadOnlyList<Light> lights = RendererRegistry.Of(world).Lights;
+        Light? main = null;
+        for (int i = 0; i < lights.Count; i++)
         {
-            Light? light = FindIn(roots[i]);
-            if (light is not null)
+            Light light = lights[i];
+            if (main is null || RendererRegistry.IsBeforeInHierarchy(light.SceneObject, main.SceneObject))
             {
-                return light;
+                main = light;
             }
         }
 
-        return null;
+        return main;
     }
 
-    private static Light? FindIn(SceneObject node)
-    {
-        if (!node.ActiveInHierarchy)
-        {
-            return null;
-        }
+    protected internal override void OnActivate() => RendererRegistry.Join(this);
 
-        IReadOnlyList<Component> components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Light { IsActiveAndEnabled: true } light)
-            {
-                return light;
-            }
-        }
-
-        Transform t = node.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            Light? found = FindIn(t.GetChild(i).SceneObject);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    protected internal override void OnDeactivate() => RendererRegistry.Leave(this);
 }

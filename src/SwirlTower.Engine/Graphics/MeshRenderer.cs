@@ -7,6 +7,7 @@ public sealed class MeshRenderer : Component
 {
     private Material? sharedMaterial;
     private bool ownsMaterial;
+    private MeshFilter? filter;
 
     /// <summary>The material, possibly shared with other renderers (flavour materials are).</summary>
     public Material? SharedMaterial
@@ -48,8 +49,27 @@ public sealed class MeshRenderer : Component
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>The object's mesh filter, looked up again only when the one found is gone (drawing asks every frame).</summary>
+    public MeshFilter? Filter
+    {
+        get
+        {
+            if (filter is null || filter.IsDestroyed || !filter.IsAttached || filter.SceneObject != SceneObject)
+            {
+                filter = SceneObject.GetComponent<MeshFilter>();
+            }
+
+            return filter;
+        }
+    }
+
+    protected internal override void OnActivate() => RendererRegistry.Join(this);
+
+    protected internal override void OnDeactivate() => RendererRegistry.Leave(this);
+
     protected internal override void OnCloned(Component original)
     {
+        filter = null;
         if (ownsMaterial && sharedMaterial is not null)
         {
             sharedMaterial = new Material(sharedMaterial);

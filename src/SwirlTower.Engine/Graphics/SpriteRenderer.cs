@@ -15,4 +15,8 @@ public sealed class SpriteRenderer : Component
     public bool FlipX { get; set; }
 
     public bool FlipY { get; set; }
+
+    protected internal override void OnActivate() => RendererRegistry.Join(this);
+
+    protected internal override void OnDeactivate() => RendererRegistry.Leave(this);
 }

@@ -1,0 +1,186 @@
+using System.Runtime.CompilerServices;
+using SwirlTower.Engine.Scenes;
+
+namespace SwirlTower.Engine.Graphics;
+
+/// <summary>
+/// The world's drawing components that are active and enabled: mesh renderers, sprite renderers,
+/// particle looks, lights and cameras join as they become active and enabled and leave as they stop
+/// being so (or are destroyed), so a frame's drawing reads a list instead of walking the hierarchy.
+/// Each list is in creation order, whatever order the components woke up in, so drawing stays
+/// deterministic; where hierarchy order matters (the main light) <see cref="IsBeforeInHierarchy"/> settles it.
+/// </summary>
+public sealed class RendererRegistry
+{
+    private static readonly ConditionalWeakTable<World, RendererRegistry> PerWorld = new();
+
+    private readonly List<MeshRenderer> meshRenderers = new();
+    private readonly List<SpriteRenderer> spriteRenderers = new();
+    private readonly List<ParticleLook> particleLooks = new();
+    private readonly List<Light> lights = new();
+    private readonly List<Camera> cameras = new();
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => spriteRenderers;
+
+    public IReadOnlyList<ParticleLook> ParticleLooks => particleLooks;
+
+    public IReadOnlyList<Light> Lights => lights;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public static RendererRegistry Of(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return PerWorld.GetValue(world, static _ => new RendererRegistry());
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in a depth-first walk of the scene (a parent before its children).</summary>
+    public static bool IsBeforeInHierarchy(SceneObject a, SceneObject b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a == b)
+        {
+            return false;
+        }
+
+        Transform x = a.Transform;
+        Transform y = b.Transform;
+        int depthX = Depth(x);
+        int depthY = Depth(y);
+        while (depthX > depthY)
+        {
+            x = x.Parent!;
+            depthX--;
+        }
+
+        while (depthY > depthX)
+        {
+            y = y.Parent!;
+            depthY--;
+        }
+
+        // One is the other's ancestor: the ancestor comes first.
+        if (x == y)
+        {
+            return x == a.Transform;
+        }
+
+        while (x.Parent != y.Parent)
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+
+        return x.SiblingIndex < y.SiblingIndex;
+    }
+
+    internal static void Join(Component component)
+    {
+        RendererRegistry registry = Of(component.World);
+        switch (component)
+        {
+            case MeshRenderer m:
+                Insert(registry.meshRenderers, m);
+                break;
+            case SpriteRenderer s:
+                Insert(registry.spriteRenderers, s);
+                break;
+            case ParticleLook p:
+                Insert(registry.particleLooks, p);
+                break;
+            case Light l:
+                Insert(registry.lights, l);
+                break;
+            case Camera c:
+                Insert(registry.cameras, c);
+                break;
+        }
+    }
+
+    internal static void Leave(Component component)
+    {
+        RendererRegistry registry = Of(component.World);
+        switch (component)
+        {
+            case MeshRenderer m:
+                Remove(registry.meshRenderers, m);
+                break;
+            case SpriteRenderer s:
+                Remove(registry.spriteRenderers, s);
+                break;
+            case ParticleLook p:
+                Remove(registry.particleLooks, p);
+                break;
+            case Light l:
+                Remove(registry.lights, l);
+                break;
+            case Camera c:
+                Remove(registry.cameras, c);
+                break;
+        }
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (Transform? p = t.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    // New components have the highest creation index, so most joins append.
+    private static void Insert<T>(List<T> list, T component)
+        where T : Component
+    {
+        int at = Find(list, component.CreationIndex);
+        if (at < list.Count && list[at] == component)
+        {
+            return;
+        }
+
+        list.Insert(at, component);
+    }
+
+    private static void Remove<T>(List<T> list, T component)
+        where T : Component
+    {
+        int at = Find(list, component.CreationIndex);
+        if (at < list.Count && list[at] == component)
+        {
+            list.RemoveAt(at);
+        }
+    }
+
+    /// <summary>The first place whose creation index is not below <paramref name="creationIndex"/>.</summary>
+    private static int Find<T>(List<T> list, long creationIndex)
+        where T : Component
+    {
+        int low = 0;
+        int high = list.Count;
+        if (high > 0 && list[high - 1].CreationIndex < creationIndex)
+        {
+            return high;
+        }
+
+        while (low < high)
+        {
+            int middle = (low + high) >>> 1;
+            if (list[middle].CreationIndex < creationIndex)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
+    }
+}
