@@ -33,6 +33,45 @@ public sealed class TweenRunner
         return completed;
     }
 
+    /// <summary>
+    /// Jumps every running tween of a transform in <paramref name="roots"/>, or below one, to its end
+    /// (as <see cref="CompleteTweensOf(Scenes.Transform)"/> does for each, in one pass over the tweens).
+    /// </summary>
+    public int CompleteTweensOf(IReadOnlySet<Scenes.Transform> roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        if (roots.Count == 0)
+        {
+            return 0;
+        }
+
+        int completed = 0;
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (active[i] is TransformTween tweener && active[i].IsAlive && IsWithinAny(tweener.Target, roots))
+            {
+                tweener.Kill(complete: true);
+                completed++;
+            }
+        }
+
+        return completed;
+    }
+
+    private static bool IsWithinAny(Scenes.Transform transform, IReadOnlySet<Scenes.Transform> roots)
+    {
+        for (Scenes.Transform? t = transform; t is not null; t = t.Parent)
+        {
+            if (roots.Contains(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Stops every running tween of <paramref name="root"/> or below it where it stands, without completion callbacks.</summary>
     public int KillTweensOf(Scenes.Transform root)
     {

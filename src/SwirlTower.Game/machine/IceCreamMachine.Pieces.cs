@@ -20,6 +20,10 @@ public sealed partial class IceCreamMachine
     public const int PieceTweenSpares = 160;
 
     private readonly List<SceneObjectPool> piecePools = new();
+
+    // The level's expected piece count and its buttons' flavours, for sizing the merged meshes.
+    private readonly bool[] pouredFlavours = new bool[Flavours.Count];
+    private int expectedPieces;
     private SceneObject? poolShelf;
 
     /// <summary>Pieces a player may pour on a level: its target's count with a quarter more for a longer pour.</summary>
@@ -62,6 +66,8 @@ public sealed partial class IceCreamMachine
     private void PrepareForPieces(IceCreamPiecesDetails? details)
     {
         int expected = ExpectedPieces(details);
+        expectedPieces = expected;
+        Array.Clear(pouredFlavours);
         orderOfPieces.EnsureCapacity(orderOfPieces.Count + expected);
         OriginalorderOfPieces.EnsureCapacity(OriginalorderOfPieces.Count + expected);
         Normalized_Time.EnsureCapacity(Normalized_Time.Count + (2 * expected));
@@ -77,6 +83,7 @@ public sealed partial class IceCreamMachine
             int flavour = Flavours.IndexOfToken(token);
             if (flavour >= 0 && PieceTemplate(flavour) is { } template)
             {
+                pouredFlavours[flavour] = true;
                 PiecePool(template).Warm(expected);
             }
         }
