@@ -16,6 +16,9 @@ internal sealed class PourRig
 {
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>Pieces in the long level's target: the bench pours up to 2,100.</summary>
+    public const int TargetPieces = 2200;
+
     private PourRig(HeadlessHost host)
     {
         Host = host;
@@ -93,6 +96,10 @@ internal sealed class PourRig
             StartSpeed = 0.4f,
             EndSpeed = 0.25f,
             Pour = new List<PourStep> { new() { Frames = 1, Hold = new List<int> { 1, 2 } } },
+
+            // A long level's target is long too, and the machine makes its pieces ahead from it. It is
+            // of a flavour the rig does not pour, so no milestone star lights and the screen stays the same.
+            Target = Enumerable.Repeat("whitexx_white", TargetPieces).ToList(),
         };
     }
 }

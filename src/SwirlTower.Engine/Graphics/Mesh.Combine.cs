@@ -44,6 +44,61 @@ public sealed partial class Mesh
         Append(entries, totals, mergeSubMeshes, exact: false);
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="copies"/> more of <paramref name="part"/> (its vertices, the indices
+    /// of its first sub-mesh and buffers for its attributes), so that many appends by
+    /// <see cref="AppendCombined"/> never regrow and copy the buffers. What the mesh holds is unchanged.
+    /// </summary>
+    public void ReserveFor(Mesh part, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        ArgumentOutOfRangeException.ThrowIfNegative(copies);
+        long vertices = vertexCount + ((long)part.vertexCount * copies);
+        int slot = Math.Max(subMeshCount - 1, 0);
+        long indices = (subMeshCount > 0 ? subMeshes[slot].Count : 0) + ((long)part.subMeshes[0].Count * copies);
+        if (vertices > Array.MaxLength)
+        {
+            throw new InvalidOperationException($"Mesh '{Name}' would need {vertices} vertices, more than an array holds.");
+        }
+
+        // Spare room is never read before an append writes it, so it need not be zeroed.
+        growing = true;
+        EnsureCapacity((int)vertices, exact: true);
+        growing = false;
+        ReserveMissing(part.present & ~present, positions.Length);
+        EnsureSubMeshSlots(slot + 1, exact: true);
+        EnsureIndexCapacity(ref subMeshes[slot], indices, exact: false);
+    }
+
+    /// <summary>Buffers, at full capacity, for attributes an append will bring; the append then finds them sized.</summary>
+    private void ReserveMissing(VertexAttributes coming, int capacity)
+    {
+        if ((coming & VertexAttributes.Normals) != 0 && normals.Length < capacity)
+        {
+            normals = GC.AllocateUninitializedArray<Vector3>(capacity);
+        }
+
+        if ((coming & VertexAttributes.Uv) != 0 && uv.Length < capacity)
+        {
+            uv = GC.AllocateUninitializedArray<Vector2>(capacity);
+        }
+
+        if ((coming & VertexAttributes.Uv2) != 0 && uv2.Length < capacity)
+        {
+            uv2 = GC.AllocateUninitializedArray<Vector2>(capacity);
+        }
+
+        if ((coming & VertexAttributes.Tangents) != 0 && tangents.Length < capacity)
+        {
+            tangents = GC.AllocateUninitializedArray<Vector4>(capacity);
+        }
+
+        if ((coming & VertexAttributes.Colors) != 0 && colors.Length < capacity)
+        {
+            colors = GC.AllocateUninitializedArray<Color>(capacity);
+        }
+    }
+
     private CombineTotals Measure(ReadOnlySpan<CombineInstance> entries)
     {
         long vertices = 0;

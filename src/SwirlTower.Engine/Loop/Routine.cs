@@ -20,7 +20,10 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    /// <summary>In the scheduler's list (a finished routine stays there until the next clear-out).</summary>
+    internal bool Listed { get; set; }
 
     internal RoutineWait Wait { get; set; }
 
@@ -36,6 +39,19 @@ public sealed class Routine
 
     /// <summary>Delayed calls are routines too, but survive deactivation of their object.</summary>
     internal bool IsDelayedCall { get; init; }
+
+    /// <summary>Back to a routine just made, running <paramref name="body"/>.</summary>
+    internal void Reuse(IEnumerator body)
+    {
+        Body = body;
+        IsRunning = true;
+        Wait = RoutineWait.NextFrame;
+        ResumeAt = 0d;
+        WaitSetFrame = 0;
+        WaitSetPhase = default;
+        Condition = null;
+        Awaited = null;
+    }
 
     internal void Finish()
     {

@@ -28,7 +28,29 @@ public sealed class RoutineScheduler
     public Routine Start(Component owner, IEnumerator body, string? name)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body, name);
+        return Launch(new Routine(owner, body, name), owner, body, name);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="Start"/> does, on the routine object
+    /// <paramref name="finished"/> when that one is over and cleared out of the order (so a routine
+    /// started again and again costs no garbage); otherwise on a new one. Only for routines whose
+    /// handle nobody else keeps.
+    /// </summary>
+    public Routine StartAgain(Routine? finished, Component owner, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        if (finished is null || finished.IsRunning || finished.Listed || finished.Owner != owner || finished.IsDelayedCall || finished.Name is not null)
+        {
+            return Start(owner, body, null);
+        }
+
+        finished.Reuse(body);
+        return Launch(finished, owner, body, null);
+    }
+
+    private Routine Launch(Routine routine, Component owner, IEnumerator body, string? name)
+    {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine {name ?? body.GetType().Name} not started: '{owner.SceneObject.Name}' is inactive.");
@@ -36,9 +58,15 @@ public sealed class RoutineScheduler
             return routine;
         }
 
-        routines.Add(routine);
+        Add(routine);
         Step(routine);
         return routine;
+    }
+
+    private void Add(Routine routine)
+    {
+        routine.Listed = true;
+        routines.Add(routine);
     }
 
     public Routine? StartByName(Component owner, string methodName)
@@ -93,7 +121,7 @@ public sealed class RoutineScheduler
         }
 
         var routine = new Routine(owner, DelayedCall(owner, method, delaySeconds), methodName) { IsDelayedCall = true };
-        routines.Add(routine);
+        Add(routine);
         Step(routine);
     }
 
@@ -207,6 +235,7 @@ public sealed class RoutineScheduler
         foreach (Routine r in routines)
         {
             r.Finish();
+            r.Listed = false;
         }
 
         routines.Clear();
@@ -293,6 +322,10 @@ public sealed class RoutineScheduler
             if (r.IsRunning)
             {
                 routines[write++] = r;
+            }
+            else
+            {
+                r.Listed = false;
             }
         }
 

@@ -24,7 +24,7 @@ namespace SwirlTower.Engine;
 /// 8. late ticks;
 /// 9. rendering: cameras by depth, then the UI canvas;
 /// 10. routines waiting for the end of the frame resume;
-/// 11. deferred destruction takes effect.
+/// 11. recycled copies go back to their pools, then deferred destruction takes effect.
 /// </para>
 /// <para>
 /// Lifecycle of a component: OnCreate when it first lives on an active object (held back while a scene is
@@ -144,6 +144,22 @@ public sealed class World
     }
 
     public void Destroy(Component target) => Lifecycle.RequestDestroy(target);
+
+    /// <summary>
+    /// Gives a copy taken from a <see cref="SceneObjectPool"/> back to it at the end of the frame (until
+    /// then it stays where it is and is still found by name); anything else is destroyed.
+    /// </summary>
+    public void Recycle(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Pool is null)
+        {
+            Destroy(target);
+            return;
+        }
+
+        Lifecycle.RequestReturn(target);
+    }
 
     public void DestroyImmediate(SceneObject target) => Lifecycle.DestroyNow(target);
 

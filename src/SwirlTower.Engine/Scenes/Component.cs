@@ -15,6 +15,8 @@ namespace SwirlTower.Engine.Scenes;
 /// </summary>
 public abstract class Component
 {
+    private static readonly Dictionary<Type, System.Reflection.FieldInfo[]> OwnFieldCache = new();
+
     private SceneObject? sceneObject;
     private bool enabled = true;
 
@@ -71,6 +73,9 @@ public abstract class Component
 
     /// <summary>Starts a resumable routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator body) => World.Routines.Start(this, body, null);
+
+    /// <summary>Starts a routine as <see cref="StartRoutine(IEnumerator)"/> does, reusing <paramref name="finished"/> when it is over (see <see cref="RoutineScheduler.StartAgain"/>).</summary>
+    public Routine StartRoutineAgain(Routine? finished, IEnumerator body) => World.Routines.StartAgain(finished, this, body);
 
     /// <summary>Starts the routine returned by the parameterless method of that name.</summary>
     public Routine? StartRoutine(string methodName) => World.Routines.StartByName(this, methodName);
@@ -169,7 +174,47 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Sets this component's own fields (and its enabled flag) back to those of <paramref name="original"/>,
+    /// as a fresh copy would have them before remapping; a pooled copy is brought back this way.
+    /// </summary>
+    internal void TakeFieldsFrom(Component original)
+    {
+        if (original.GetType() != GetType())
+        {
+            throw new ArgumentException($"{original.GetType().Name} cannot reset a {GetType().Name}.", nameof(original));
+        }
+
+        foreach (System.Reflection.FieldInfo field in OwnFields(GetType()))
+        {
+            field.SetValue(this, field.GetValue(original));
+        }
+
+        Enabled = original.Enabled;
+    }
+
     internal void AttachTo(SceneObject owner) => sceneObject = owner;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    private static System.Reflection.FieldInfo[] OwnFields(Type type)
+    {
+        lock (OwnFieldCache)
+        {
+            if (!OwnFieldCache.TryGetValue(type, out System.Reflection.FieldInfo[]? fields))
+            {
+                var list = new List<System.Reflection.FieldInfo>();
+                for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+                {
+                    list.AddRange(t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                        | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly));
+                }
+
+                fields = list.ToArray();
+                OwnFieldCache[type] = fields;
+            }
+
+            return fields;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using SwirlTower.Engine.Diagnostics;
+using System.Reflection;
 using SwirlTower.Engine.Loop;
 
 namespace SwirlTower.Engine.Scenes;
@@ -9,11 +10,22 @@ namespace SwirlTower.Engine.Scenes;
 /// </summary>
 public sealed class Lifecycle
 {
+    private static readonly Dictionary<Type, TickHooks> TickHooksCache = new();
     private readonly World world;
     private readonly List<Component> components = new();
+
+    // The frame's walks go over only the components they concern, each list in creation order: those
+    // created but not yet started, and those whose type has a tick of the kind. A thousand cream
+    // pieces, or pooled copies waiting unused, then cost the frame nothing.
+    private readonly List<Component> unstarted = new();
+    private readonly List<Component> ticking = new();
+    private readonly List<Component> lateTicking = new();
+    private readonly List<Component> physicsTicking = new();
+    private bool sweepDue;
     private readonly List<Component> pendingCreation = new();
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<SceneObject> returnQueue = new();
     private long nextCreationIndex;
     private int deferDepth;
 
@@ -60,6 +72,21 @@ public sealed class Lifecycle
 
         component.CreationIndex = nextCreationIndex++;
         components.Add(component);
+        TickHooks hooks = TickHooksOf(component.GetType());
+        if ((hooks & TickHooks.Tick) != 0)
+        {
+            ticking.Add(component);
+        }
+
+        if ((hooks & TickHooks.LateTick) != 0)
+        {
+            lateTicking.Add(component);
+        }
+
+        if ((hooks & TickHooks.PhysicsTick) != 0)
+        {
+            physicsTicking.Add(component);
+        }
         if (!component.SceneObject.ActiveInHierarchy)
         {
             return;
@@ -128,6 +155,17 @@ public sealed class Lifecycle
         destroyQueue.Add(target);
     }
 
+    internal void RequestReturn(SceneObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending || target.IsReturnPending || target.Pool is null)
+        {
+            return;
+        }
+
+        target.IsReturnPending = true;
+        returnQueue.Add(target);
+    }
+
     internal void RequestDestroy(Component target)
     {
         if (!target.IsDestroyed && !componentDestroyQueue.Contains(target))
@@ -192,6 +230,7 @@ public sealed class Lifecycle
         }
 
         c.MarkDestroyed();
+        sweepDue = true;
         if (detach)
         {
             c.SceneObject.RemoveComponentRecord(c);
@@ -201,12 +240,15 @@ public sealed class Lifecycle
     /// <summary>Frame step 4.</summary>
     internal void StartPending()
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        // Components added meanwhile (by a start hook) wait for the next frame.
+        long addedBefore = nextCreationIndex;
+        bool startedAny = false;
+        for (int i = 0; i < unstarted.Count; i++)
         {
-            Component c = components[i];
-            if (!c.Started && c.Created && !c.IsDestroyed && c.IsActiveAndEnabled)
+            Component c = unstarted[i];
+            if (c.CreationIndex < addedBefore && !c.Started && c.Created && !c.IsDestroyed && c.IsActiveAndEnabled)
             {
+                startedAny = true;
                 c.Started = true;
                 Call(c, static x => x.OnStart(), "OnStart");
                 if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
@@ -224,22 +266,64 @@ public sealed class Lifecycle
                         Log.Exception(e, $"Start of {c.GetType().Name} on '{c.SceneObject.Name}'");
                     }
                 }
+
+                // The hooks may have created components: those made earlier join before this one
+                // (already passed, as in a walk in creation order), so this one only moves on.
+                int at = unstarted.IndexOf(c, i);
+                if (at < 0)
+                {
+                    break;
+                }
+
+                i = at;
             }
+        }
+
+        if (startedAny)
+        {
+            Compact(unstarted, static c => c.Started || c.IsDestroyed);
         }
     }
 
+    /// <summary>Joins the not-yet-started list at its creation-order place (mostly the end).</summary>
+    private void AddUnstarted(Component c)
+    {
+        int at = unstarted.Count;
+        while (at > 0 && unstarted[at - 1].CreationIndex > c.CreationIndex)
+        {
+            at--;
+        }
+
+        unstarted.Insert(at, c);
+    }
+
     /// <summary>Frame step 3 (once per physics step).</summary>
-    internal void FixedTick() => TickStarted(static x => x.PhysicsTick(), "PhysicsTick");
+    internal void FixedTick() => TickStarted(physicsTicking, static x => x.PhysicsTick(), "PhysicsTick");
 
     /// <summary>Frame step 5.</summary>
-    internal void Tick() => TickStarted(static x => x.Tick(), "Tick");
+    internal void Tick() => TickStarted(ticking, static x => x.Tick(), "Tick");
 
     /// <summary>Frame step 8.</summary>
-    internal void LateTick() => TickStarted(static x => x.LateTick(), "LateTick");
+    internal void LateTick() => TickStarted(lateTicking, static x => x.LateTick(), "LateTick");
 
-    /// <summary>Frame step 11: apply destroy requests made during the frame, then drop dead components.</summary>
+    /// <summary>Frame step 11: return recycled copies to their pools, apply destroy requests made during the frame, then drop dead components.</summary>
     internal void ApplyDeferredDestruction()
     {
+        // Returns first: a copy recycled from under an object destroyed this frame is saved for its pool.
+        for (int i = 0; i < returnQueue.Count; i++)
+        {
+            SceneObject copy = returnQueue[i];
+            if (copy.IsDestroyPending)
+            {
+                copy.IsReturnPending = false;
+                continue;
+            }
+
+            copy.Pool!.TakeBack(copy);
+        }
+
+        returnQueue.Clear();
+
         for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
             DestroyComponentNow(componentDestroyQueue[i], detach: true);
@@ -259,20 +343,68 @@ public sealed class Lifecycle
 
     internal void RemoveDestroyed()
     {
-        int write = 0;
-        for (int read = 0; read < components.Count; read++)
+        if (!sweepDue)
         {
-            Component c = components[read];
-            if (!c.IsDestroyed)
+            return;
+        }
+
+        sweepDue = false;
+        Func<Component, bool> destroyed = static c => c.IsDestroyed;
+        Compact(components, destroyed);
+        Compact(unstarted, destroyed);
+        Compact(ticking, destroyed);
+        Compact(lateTicking, destroyed);
+        Compact(physicsTicking, destroyed);
+    }
+
+    /// <summary>Drops the entries <paramref name="gone"/> picks, keeping the order of the rest.</summary>
+    private static void Compact(List<Component> list, Func<Component, bool> gone)
+    {
+        int write = 0;
+        for (int read = 0; read < list.Count; read++)
+        {
+            Component c = list[read];
+            if (!gone(c))
             {
-                components[write++] = c;
+                list[write++] = c;
             }
         }
 
-        if (write < components.Count)
+        if (write < list.Count)
         {
-            components.RemoveRange(write, components.Count - write);
+            list.RemoveRange(write, list.Count - write);
         }
+    }
+
+    private static TickHooks TickHooksOf(Type type)
+    {
+        lock (TickHooksCache)
+        {
+            if (!TickHooksCache.TryGetValue(type, out TickHooks hooks))
+            {
+                hooks = (Overrides(type, nameof(Component.Tick)) ? TickHooks.Tick : 0)
+                    | (Overrides(type, nameof(Component.LateTick)) ? TickHooks.LateTick : 0)
+                    | (Overrides(type, nameof(Component.PhysicsTick)) ? TickHooks.PhysicsTick : 0);
+                TickHooksCache[type] = hooks;
+            }
+
+            return hooks;
+        }
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            MethodInfo? method = t.GetMethod(hook, Declared, Type.EmptyTypes);
+            if (method is not null && method.IsVirtual && method.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void OnBecameActive(SceneObject node)
@@ -335,6 +467,7 @@ public sealed class Lifecycle
         }
 
         c.Created = true;
+        AddUnstarted(c);
         Call(c, static x => x.OnCreate(), "OnCreate");
         if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsDestroyed)
         {
@@ -343,12 +476,12 @@ public sealed class Lifecycle
     }
 
     /// <summary>Calls a tick hook of every started, active and enabled component, in creation order; components added meanwhile wait for the next frame.</summary>
-    private void TickStarted(Action<Component> hook, string hookName)
+    private static void TickStarted(List<Component> list, Action<Component> hook, string hookName)
     {
-        int count = components.Count;
-        for (int i = 0; i < count; i++)
+        int count = list.Count;
+        for (int i = 0; i < count && i < list.Count; i++)
         {
-            Component c = components[i];
+            Component c = list[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 Call(c, hook, hookName);
@@ -389,4 +522,13 @@ public sealed class Lifecycle
             Log.Exception(e, $"{hookName} of {c.GetType().Name} on '{(c.IsAttached ? c.SceneObject.Name : "?")}'");
         }
     }
+}
+
+/// <summary>The per-frame hooks a component type overrides.</summary>
+[Flags]
+internal enum TickHooks
+{
+    Tick = 1,
+    LateTick = 2,
+    PhysicsTick = 4,
 }

@@ -16,6 +16,8 @@ public sealed class ReferenceRemapper
 
     internal void Add(object original, object copy) => map[original] = copy;
 
+    internal void Clear() => map.Clear();
+
     /// <summary>The copy of <paramref name="original"/> if it belongs to the copied tree, else the original itself.</summary>
     public T Map<T>(T original)
         where T : class => map.TryGetValue(original, out object? copy) ? (T)copy : original;

@@ -62,6 +62,12 @@ public sealed class SceneObject
     /// <summary>Set by a destroy request; the object stays findable until the frame ends.</summary>
     public bool IsDestroyPending { get; internal set; }
 
+    /// <summary>The pool this object was copied for; <see cref="World.Recycle"/> gives it back there.</summary>
+    public SceneObjectPool? Pool { get; internal set; }
+
+    /// <summary>Set by a recycle request; the object goes back to its pool when the frame ends.</summary>
+    public bool IsReturnPending { get; internal set; }
+
     public bool ActiveSelf => activeSelf;
 
     public bool ActiveInHierarchy { get; private set; }

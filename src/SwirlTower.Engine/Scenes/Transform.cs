@@ -135,6 +135,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so adding that many never regrows the list.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     /// <summary>The first direct child with the given name, or null.</summary>
     public Transform? Find(string name)
     {

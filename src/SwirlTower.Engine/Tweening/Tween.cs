@@ -190,6 +190,13 @@ public abstract partial class Tween : ITweenStep
     {
     }
 
+    /// <summary>A released tween made ahead: over before it began, waiting to be taken up.</summary>
+    internal void MarkSpare()
+    {
+        Released = true;
+        IsActive = false;
+    }
+
     private void MarkKilled()
     {
         IsActive = false;

@@ -33,6 +33,63 @@ public sealed class TweenRunner
         return completed;
     }
 
+    /// <summary>
+    /// Jumps every running tween of a transform in <paramref name="roots"/>, or below one, to its end
+    /// (as <see cref="CompleteTweensOf(Scenes.Transform)"/> does for each, in one pass over the tweens).
+    /// </summary>
+    public int CompleteTweensOf(IReadOnlySet<Scenes.Transform> roots)
+    {
+        ArgumentNullException.ThrowIfNull(roots);
+        if (roots.Count == 0)
+        {
+            return 0;
+        }
+
+        int completed = 0;
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (active[i] is TransformTween tweener && active[i].IsAlive && IsWithinAny(tweener.Target, roots))
+            {
+                tweener.Kill(complete: true);
+                completed++;
+            }
+        }
+
+        return completed;
+    }
+
+    private static bool IsWithinAny(Scenes.Transform transform, IReadOnlySet<Scenes.Transform> roots)
+    {
+        for (Scenes.Transform? t = transform; t is not null; t = t.Parent)
+        {
+            if (roots.Contains(t))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Stops every running tween of <paramref name="root"/> or below it where it stands, without completion callbacks.</summary>
+    public int KillTweensOf(Scenes.Transform root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        int killed = 0;
+        int count = active.Count;
+        for (int i = 0; i < count; i++)
+        {
+            if (active[i] is TransformTween tweener && active[i].IsAlive && IsWithin(tweener.Target, root))
+            {
+                tweener.Kill(complete: false);
+                killed++;
+            }
+        }
+
+        return killed;
+    }
+
     private static bool IsWithin(Scenes.Transform transform, Scenes.Transform root)
     {
         for (Scenes.Transform? t = transform; t is not null; t = t.Parent)
@@ -86,6 +143,39 @@ public sealed class TweenRunner
     }
 
     internal void Clear() => active.Clear();
+
+    /// <summary>
+    /// Makes spare released tweens ahead, up to <paramref name="each"/> of every kind, so the first
+    /// released tweens of a burst are reused ones too. <paramref name="placeholder"/> only gives them a world.
+    /// </summary>
+    public void WarmReleased(Scenes.Transform placeholder, int each)
+    {
+        ArgumentNullException.ThrowIfNull(placeholder);
+
+        // Room for all of them at once, so a burst never regrows the list either.
+        active.EnsureCapacity(active.Count + (3 * each));
+        while (freeMoves.Count < each)
+        {
+            freeMoves.Push(Spare(new PositionTween(placeholder, System.Numerics.Vector3.Zero, 0f, local: false)));
+        }
+
+        while (freeRotations.Count < each)
+        {
+            freeRotations.Push(Spare(new RotationTween(placeholder, System.Numerics.Quaternion.Identity, 0f, local: false)));
+        }
+
+        while (freeAxisScales.Count < each)
+        {
+            freeAxisScales.Push(Spare(new ScaleAxisTween(placeholder, Axis.Y, 1f, 0f)));
+        }
+    }
+
+    private static T Spare<T>(T tween)
+        where T : Tween
+    {
+        tween.MarkSpare();
+        return tween;
+    }
 
     internal PositionTween? TakeMove() => freeMoves.TryPop(out PositionTween? tween) ? tween : null;
 

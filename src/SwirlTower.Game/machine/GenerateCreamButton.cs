@@ -145,14 +145,19 @@ public sealed class GenerateCreamButton : Component
             Emulatekeys();
         }
 
+        // A held button asks for its lever every frame. The lever routines do all their work in their
+        // first step (the wait after it holds nothing up), so that step runs here without a routine,
+        // which would cost garbage every pouring frame.
         if (isplayingforward)
         {
-            StartRoutine(StartForwardBlueStick());
+            isplayingforward = false;
+            PlayLever("bluestick");
         }
 
         if (isplayingbackward)
         {
-            StartRoutine(StartBackwardBlueStick());
+            isplayingbackward = false;
+            PlayLever("bluestickbackward");
         }
 
         if (HeldByReplay)

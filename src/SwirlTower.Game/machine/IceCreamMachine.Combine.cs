@@ -46,6 +46,9 @@ public sealed partial class IceCreamMachine
     public CombineInstance combine;
 
     private readonly List<MeshFilter> filterScratch = new();
+    private readonly HashSet<Transform> piecesToSettle = new();
+    private string? lastMaterialName;
+    private int lastMaterialFlavour = -1;
     private SceneObject? lastMergedPiece;
     private int mergedPieceCount;
 
@@ -76,11 +79,7 @@ public sealed partial class IceCreamMachine
         }
 
         materiallist.Clear();
-        ToCombineMeshesList1.Clear();
-        for (int i = 0; i < iceCreamCone.ChildCount; i++)
-        {
-            ToCombineMeshesList1.Add(iceCreamCone.GetChild(i).SceneObject);
-        }
+        ListConePieces(from);
 
         if (!continues)
         {
@@ -88,6 +87,19 @@ public sealed partial class IceCreamMachine
             CreateMergedMeshes();
         }
 
+        // A piece still turning or flattening is merged at the pose its tweens end on; the merged
+        // mesh is never rebuilt, so a part-way pose would stay frozen in it. One pass over the
+        // running tweens serves all the pieces of this merge.
+        piecesToSettle.Clear();
+        for (int i = from; i < m; i++)
+        {
+            if (ToCombineMeshesList1[i].Transform.ChildCount > 0)
+            {
+                piecesToSettle.Add(ToCombineMeshesList1[i].Transform);
+            }
+        }
+
+        World.Tweens.CompleteTweensOf(piecesToSettle);
         for (int i = from; i < m; i++)
         {
             CollectPiece(ToCombineMeshesList1[i]);
@@ -115,9 +127,6 @@ public sealed partial class IceCreamMachine
             return;
         }
 
-        // A piece still turning or flattening is merged at the pose its tweens end on; the merged
-        // mesh is never rebuilt, so a part-way pose would stay frozen in it.
-        World.Tweens.CompleteTweensOf(piece.Transform);
         SceneObject visible = piece.Transform.GetChild(0).SceneObject;
         visible.SetActive(false);
         filterScratch.Clear();
@@ -126,7 +135,7 @@ public sealed partial class IceCreamMachine
         {
             combine = default;
             string? materialName = filter.SceneObject.GetComponent<MeshRenderer>()?.SharedMaterial?.Name;
-            int flavour = Flavours.IndexOfTokenIgnoreCase(materialName);
+            int flavour = FlavourOfMaterial(materialName);
             if (flavour < 0 || filter.SharedMesh is null)
             {
                 continue;
@@ -135,6 +144,35 @@ public sealed partial class IceCreamMachine
             combine = new CombineInstance(filter.SharedMesh, filter.Transform.LocalToWorldMatrix);
             MergeList(flavour).Add(combine);
         }
+    }
+
+    /// <summary>
+    /// <see cref="ToCombineMeshesList1"/> is every piece on the cone. The pieces before
+    /// <paramref name="from"/> are the merged ones, which stay where they are, so only those after are listed again.
+    /// </summary>
+    private void ListConePieces(int from)
+    {
+        List<SceneObject> list = ToCombineMeshesList1;
+        bool keepsMerged = from > 0 && list.Count >= from && list[from - 1] == lastMergedPiece;
+        int keep = keepsMerged ? from : 0;
+        list.RemoveRange(keep, list.Count - keep);
+        list.EnsureCapacity(iceCreamCone!.ChildCount);
+        for (int i = keep; i < iceCreamCone.ChildCount; i++)
+        {
+            list.Add(iceCreamCone.GetChild(i).SceneObject);
+        }
+    }
+
+    /// <summary>The flavour a material's name stands for; pieces share a few materials, so the last answer is kept.</summary>
+    private int FlavourOfMaterial(string? materialName)
+    {
+        if (!ReferenceEquals(materialName, lastMaterialName) || materialName is null)
+        {
+            lastMaterialName = materialName;
+            lastMaterialFlavour = Flavours.IndexOfTokenIgnoreCase(materialName);
+        }
+
+        return lastMaterialFlavour;
     }
 
     private void AssignMergedMeshes()
@@ -207,11 +245,26 @@ public sealed partial class IceCreamMachine
         }
     }
 
-    private static Mesh NewMergedMesh(int flavour)
+    private Mesh NewMergedMesh(int flavour)
     {
         var mesh = new Mesh { Name = Flavours.Tokens[flavour] + "mesh" };
         mesh.MarkDynamic();
+
+        // Sized for the level's pieces ahead, so appending the pieces never regrows and copies the mesh.
+        if (expectedPieces > 0 && pouredFlavours[flavour] && PieceMesh(flavour) is { } piece)
+        {
+            mesh.ReserveFor(piece, expectedPieces);
+        }
+
         return mesh;
+    }
+
+    private Mesh? PieceMesh(int flavour)
+    {
+        SceneObject? template = PieceTemplate(flavour);
+        return template is { Transform.ChildCount: > 0 }
+            ? template.Transform.GetChild(0).SceneObject.GetComponent<MeshFilter>()?.SharedMesh
+            : null;
     }
 
     /// <summary>The merge list of a flavour, in flavour order.</summary>

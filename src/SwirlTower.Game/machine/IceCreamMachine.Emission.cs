@@ -16,6 +16,8 @@ public sealed partial class IceCreamMachine
     private SecondsWait? switchWait;
     private SecondsWait? capWait;
     private Routine? emission;
+    private Routine? switchRoutine;
+    private PairSwitchSteps? switchSteps;
 
     /// <summary>Runs the emission step once per frame, between the frame tick and the late tick, for the whole level.</summary>
     public IEnumerator EmitSturvs()
@@ -84,19 +86,25 @@ public sealed partial class IceCreamMachine
         }
     }
 
-    public IEnumerator SwitchButtonColorToInstantiate(SceneObject buttonprefab1, SceneObject buttonprefab2)
+    public IEnumerator SwitchButtonColorToInstantiate(SceneObject buttonprefab1, SceneObject buttonprefab2) =>
+        new PairSwitchSteps(this).For(buttonprefab1, buttonprefab2);
+
+    /// <summary>First step of a switch: the first template pours, named for the pairing.</summary>
+    internal SecondsWait BeginSwitch(SceneObject buttonprefab1, SceneObject buttonprefab2)
     {
         switchWait ??= Wait.Seconds(SwitchSeconds);
         isstillswitching = true;
         prefabswitchtouse = buttonprefab1;
         buttonprefab1.Name = PairedName(buttonprefab1.Name, buttonprefab1.Name, buttonprefab2.Name);
-        yield return switchWait;
+        return switchWait;
+    }
 
+    /// <summary>Second step of a switch: the second template pours, named for the pairing.</summary>
+    internal SecondsWait SwitchToSecond(SceneObject buttonprefab1, SceneObject buttonprefab2)
+    {
         prefabswitchtouse = buttonprefab2;
         buttonprefab2.Name = PairedName(buttonprefab2.Name, buttonprefab1.Name, buttonprefab2.Name);
-        yield return switchWait;
-
-        isstillswitching = false;
+        return switchWait!;
     }
 
     public void StartIceCream(SceneObject _iceCreamPrefab)
@@ -120,7 +128,7 @@ public sealed partial class IceCreamMachine
         float t = NormalizedT;
         setfinalscale = t < 0.05f || t > 0.95f ? 0.055f : 0.04f;
         Vector3 nozzle = creamFilter?.Position ?? Transform.Position;
-        iceCreamGO = Instantiate(iceCreamPrefabpiece, nozzle, icecreampiecerotate);
+        iceCreamGO = PiecePool(iceCreamPrefabpiece).Take(nozzle, icecreampiecerotate);
 
         Quaternion target = QuaternionMath.LookRotation(spline.GetTangent(t), Vector3.UnitY);
         // Nothing holds a piece's tweens, so the world reuses them from piece to piece.
@@ -163,10 +171,24 @@ public sealed partial class IceCreamMachine
             // An unset template must stop the pour, not let the last pairing's template stand in for it.
             SceneObject first = PieceTemplate(a) ?? throw MissingTemplate(a);
             SceneObject second = PieceTemplate(b) ?? throw MissingTemplate(b);
-            StartRoutine(SwitchButtonColorToInstantiate(first, second));
+            StartSwitch(first, second);
         }
 
         Emit(prefabswitchtouse);
+    }
+
+    /// <summary>Starts a switch on the machine's own switch routine, or on a new one while the last is still under way.</summary>
+    private void StartSwitch(SceneObject first, SceneObject second)
+    {
+        if (switchRoutine is { IsRunning: true })
+        {
+            // A release let a new switch begin before the last one ended; both run, as they always did.
+            StartRoutine(SwitchButtonColorToInstantiate(first, second));
+            return;
+        }
+
+        switchSteps ??= new PairSwitchSteps(this);
+        switchRoutine = StartRoutineAgain(switchRoutine, switchSteps.For(first, second));
     }
 
     private void Emit(SceneObject? template)
@@ -185,9 +207,22 @@ public sealed partial class IceCreamMachine
         new($"The cream machine's piece template for {Flavours.Tokens[flavour]} is not set.");
 
     /// <summary>A template's name after a switch: its own flavour code, then both short codes.</summary>
-    internal static string PairedName(string own, string a, string b) =>
-        string.Concat(
-            own.AsSpan(0, Math.Min(Flavours.CodeLength, own.Length)),
-            a.AsSpan(0, Math.Min(Flavours.ShortCodeLength, a.Length)),
-            b.AsSpan(0, Math.Min(Flavours.ShortCodeLength, b.Length)));
+    internal static string PairedName(string own, string a, string b)
+    {
+        ReadOnlySpan<char> code = own.AsSpan(0, Math.Min(Flavours.CodeLength, own.Length));
+        ReadOnlySpan<char> first = a.AsSpan(0, Math.Min(Flavours.ShortCodeLength, a.Length));
+        ReadOnlySpan<char> second = b.AsSpan(0, Math.Min(Flavours.ShortCodeLength, b.Length));
+
+        // A template keeps its paired name while the same pair pours; only a new pairing makes a new string.
+        ReadOnlySpan<char> name = own;
+        if (name.Length == code.Length + first.Length + second.Length
+            && name.StartsWith(code)
+            && name.Slice(code.Length).StartsWith(first)
+            && name.Slice(code.Length + first.Length).SequenceEqual(second))
+        {
+            return own;
+        }
+
+        return string.Concat(code, first, second);
+    }
 }

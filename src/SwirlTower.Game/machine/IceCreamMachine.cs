@@ -142,7 +142,8 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         {
             for (int i = 0; i < iceCreamCone.ChildCount; i++)
             {
-                Destroy(iceCreamCone.GetChild(i).SceneObject);
+                // Pieces go back to their pools when the frame ends, as fresh copies for the next level.
+                World.Recycle(iceCreamCone.GetChild(i).SceneObject);
             }
         }
 
@@ -289,6 +290,8 @@ public sealed partial class IceCreamMachine : BezierWalkerWithSpeed
         {
             path.Smoothing = SmoothingMode.Smooth2;
         }
+
+        PrepareForPieces(level.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<IceCreamPiecesDetails>());
     }
 
     private IEnumerator StartSteps()

@@ -20,6 +20,7 @@ public sealed class PourTape : Component
     private readonly List<PourRun> runs = new();
     private readonly string[] pieceNamesAtTick = new string[Flavours.Count];
     private readonly string[] slotTokens = new string[3];
+    private readonly SceneObject?[] slotObjects = new SceneObject?[3];
     private IceCreamMachine? machine;
     private LevelManager? levels;
     private IceCreamPiecesDetails? level;
@@ -156,7 +157,7 @@ public sealed class PourTape : Component
         int held = 0;
         for (int slot = 0; slot < 3; slot++)
         {
-            SceneObject? parent = Find(IceCreamPiecesDetails.SlotNames[slot]);
+            SceneObject? parent = Slot(slot);
             string token = parent is { Transform.ChildCount: > 0 } ? parent.Transform.GetChild(0).SceneObject.Name : string.Empty;
             slotTokens[slot] = token;
             int flavour = Flavours.IndexOfToken(token);
@@ -167,6 +168,21 @@ public sealed class PourTape : Component
         }
 
         return held;
+    }
+
+    /// <summary>
+    /// The slot object, found by name once: a look-up walks the scene up to it, past every piece
+    /// poured so far, and the slots stay for the scene's life.
+    /// </summary>
+    private SceneObject? Slot(int slot)
+    {
+        SceneObject? known = slotObjects[slot];
+        if (known is { IsDestroyed: false, ActiveInHierarchy: true } && known.Name == IceCreamPiecesDetails.SlotNames[slot])
+        {
+            return known;
+        }
+
+        return slotObjects[slot] = Find(IceCreamPiecesDetails.SlotNames[slot]);
     }
 
     private bool Bind()

@@ -302,6 +302,68 @@ public sealed class MeshCombineTests
         Assert.True(allocated < finalBytes * 4 + 4096, $"{allocated} bytes allocated for {finalBytes} bytes of mesh");
     }
 
+    [Fact]
+    public void A_mesh_sized_ahead_appends_the_same_data_and_signals_as_one_that_grows()
+    {
+        CombineInstance[] entries = ManyEntries(40, seed: 5);
+        var grown = new Mesh();
+        var reserved = new Mesh();
+        reserved.ReserveFor(TwoPartQuad(), entries.Length);
+        int grownSince = -1;
+        int reservedSince = -1;
+        for (int at = 0; at < entries.Length; at += 8)
+        {
+            grown.AppendCombined(entries.AsSpan(at, 8));
+            reserved.AppendCombined(entries.AsSpan(at, 8));
+            grownSince = at == 0 ? grown.AppendOnlySinceVersion : grownSince;
+            reservedSince = at == 0 ? reserved.AppendOnlySinceVersion : reservedSince;
+
+            AssertSameData(grown, reserved);
+            Assert.Equal(grown.Bounds, reserved.Bounds);
+            Assert.Equal(grownSince == grown.AppendOnlySinceVersion, reservedSince == reserved.AppendOnlySinceVersion);
+        }
+    }
+
+    [Fact]
+    public void Appending_the_pieces_a_mesh_was_sized_for_allocates_nothing()
+    {
+        Mesh piece = Box(Vector3.Zero, Vector3.One);
+        piece.RecalculateNormals();
+        var entries = new CombineInstance[100];
+        for (int i = 0; i < entries.Length; i++)
+        {
+            entries[i] = new CombineInstance(piece, Matrix4x4.CreateTranslation(i, 0f, 0f));
+        }
+
+        var merged = new Mesh();
+        merged.ReserveFor(piece, entries.Length);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int at = 0; at < entries.Length; at += 10)
+        {
+            merged.AppendCombined(entries.AsSpan(at, 10));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(piece.VertexCount * entries.Length, merged.VertexCount);
+        Assert.Equal(piece.GetIndexCount(0) * entries.Length, merged.GetIndexCount(0));
+    }
+
+    [Fact]
+    public void Sizing_ahead_keeps_what_the_mesh_holds()
+    {
+        CombineInstance[] entries = ManyEntries(12, seed: 9);
+        var expected = new Mesh();
+        expected.CombineMeshes(entries);
+        var mesh = new Mesh();
+        mesh.CombineMeshes(entries);
+        int version = mesh.Version;
+
+        mesh.ReserveFor(TiltedTriangle(), 500);
+
+        AssertSameData(expected, mesh);
+        Assert.Equal(version, mesh.Version);
+    }
+
     /// <summary>Triangles and two-part quads (different attributes) under assorted rotations, scales and moves.</summary>
     private static CombineInstance[] ManyEntries(int count, int seed)
     {

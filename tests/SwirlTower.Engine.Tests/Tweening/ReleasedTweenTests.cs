@@ -83,4 +83,58 @@ public sealed class ReleasedTweenTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Spare_tweens_made_ahead_serve_the_first_released_tweens_without_garbage_and_move_as_new_ones()
+    {
+        var host = new HeadlessHost();
+        var shelf = new SceneObject("shelf");
+        host.World.Tweens.WarmReleased(shelf.Transform, 30);
+        var held = new SceneObject("held");
+        var released = new SceneObject("released");
+        var body = new SceneObject("body", released.Transform);
+        TransformTween move = held.Transform.MoveTo(new Vector3(3f, 1f, 0f), 0.3f);
+        move.WithEase(EaseKind.OutBack);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tween.MoveReleased(released.Transform, new Vector3(3f, 1f, 0f), 0.3f, EaseKind.OutBack);
+        Tween.RotateReleased(released.Transform, QuaternionMath.Euler(0f, 40f, 0f), 0.6f);
+        Tween.ScaleAxisReleased(body.Transform, Axis.Y, 0.04f, 0.25f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int frame = 0; frame < 8; frame++)
+        {
+            host.RunFrames(1, 1f / 60f);
+            Assert.Equal(held.Transform.Position, released.Transform.Position);
+        }
+
+        host.RunFrames(60, 1f / 60f);
+        Assert.Equal(0, allocated);
+        Assert.True(Quaternion.Dot(QuaternionMath.Euler(0f, 40f, 0f), released.Transform.Rotation) > 0.99999f);
+        Assert.Equal(0.04f, body.Transform.LocalScale.Y);
+        Assert.Equal(shelf.Transform.Position, Vector3.Zero);
+    }
+
+    [Fact]
+    public void Completing_the_tweens_of_a_set_ends_those_on_its_transforms_and_below_and_leaves_the_rest()
+    {
+        var host = new HeadlessHost();
+        var a = new SceneObject("a");
+        var below = new SceneObject("below", a.Transform);
+        var b = new SceneObject("b");
+        var other = new SceneObject("other");
+        Tween.MoveReleased(a.Transform, new Vector3(1f, 0f, 0f), 1f);
+        Tween.ScaleAxisReleased(below.Transform, Axis.Y, 0.5f, 1f);
+        Tween.MoveReleased(b.Transform, new Vector3(0f, 2f, 0f), 1f);
+        Tween.MoveReleased(other.Transform, new Vector3(0f, 0f, 3f), 1f);
+        host.RunFrames(2, 1f / 60f);
+
+        int completed = host.World.Tweens.CompleteTweensOf(new HashSet<Transform> { a.Transform, b.Transform });
+
+        Assert.Equal(3, completed);
+        Assert.Equal(new Vector3(1f, 0f, 0f), a.Transform.Position);
+        Assert.Equal(0.5f, below.Transform.LocalScale.Y);
+        Assert.Equal(new Vector3(0f, 2f, 0f), b.Transform.Position);
+        Assert.NotEqual(new Vector3(0f, 0f, 3f), other.Transform.Position);
+        Assert.Equal(0, host.World.Tweens.CompleteTweensOf(new HashSet<Transform>()));
+    }
 }

@@ -1,3 +1,4 @@
+using SwirlTower.Game.Content.Levels;
 using System.Numerics;
 using SwirlTower.Engine.Scenes;
 using SwirlTower.Engine.UI;
@@ -8,9 +9,9 @@ namespace SwirlTower.Game.Tests.machine;
 public sealed class PouringAllocationTests
 {
     [Fact]
-    public void Idle_frames_allocate_nothing_and_a_pouring_frame_only_its_new_piece()
+    public void Idle_frames_and_the_first_levels_pouring_frames_allocate_nothing()
     {
-        var play = PlayFixture.Start(settleFrames: 200);
+        var play = PlayFixture.Start(LongLevel(), settleFrames: 200);
         long before = GC.GetAllocatedBytesForCurrentThread();
         play.Run(100);
         long idle = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -19,12 +20,29 @@ public sealed class PouringAllocationTests
         play.Run(5);
         before = GC.GetAllocatedBytesForCurrentThread();
         play.Run(50);
-        long perPiece = (GC.GetAllocatedBytesForCurrentThread() - before) / 50;
+        long pouring = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, idle);
-        // A piece is two scene objects with their transforms, a mesh filter and renderer, three
-        // tweens and three list entries: a few kilobytes at most.
-        Assert.InRange(perPiece, 500, 4096);
+        // Pieces come from pools warmed at the level's start, their tweens from spares made then.
+        Assert.Equal(50, play.Machine.orderOfPieces.Count - 5);
+        Assert.Equal(0, pouring);
+    }
+
+    [Fact]
+    public void A_swirl_of_two_flavours_pours_without_garbage_once_under_way()
+    {
+        var play = PlayFixture.Start(LongLevel(), settleFrames: 200);
+        play.Host.PressKey(Key.A);
+        play.Host.PressKey(Key.S);
+        // The first switch names the pairing (its strings are made once per pairing).
+        play.Run(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        play.Run(60);
+        long pouring = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Contains(play.Machine.orderOfPieces, name => name.StartsWith("mintxxx_", StringComparison.Ordinal));
+        Assert.Contains(play.Machine.orderOfPieces, name => name.StartsWith("bluexxx_", StringComparison.Ordinal));
+        Assert.Equal(0, pouring);
     }
 
     [Fact]
@@ -55,5 +73,13 @@ public sealed class PouringAllocationTests
         // Beyond the copy, a piece costs the machine's own bookkeeping (about 1.2 KB, to be pooled
         // next); its three tweens (about 300 B more) are reused and must stay so.
         Assert.True(perPiece - perCopy <= 1300, $"a pouring frame allocated {perPiece} B, its piece's copy {perCopy} B");
+    }
+
+    /// <summary>Long enough that no progress milestone (its match reckoning may allocate) falls in the frames measured.</summary>
+    private static LevelData LongLevel()
+    {
+        LevelData level = PlayFixture.SimpleLevel();
+        level.Path = new LevelPath { Points = PlayFixture.Helix(12, 0.55f, 0.12f, 0.35f, 1.6f) };
+        return level;
     }
 }
