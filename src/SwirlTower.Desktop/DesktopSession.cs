@@ -37,7 +37,11 @@ internal static class DesktopSession
             Log.Info($"Levels from '{folder}'.");
         }
 
-        IReadOnlyList<LevelData> levels;
+        // Alongside, the content is begun before the level files are read and waits for them only
+        // when it comes to the level templates.
+        var read = new TaskCompletionSource<IReadOnlyList<LevelData>?>();
+        StartWork<GameContent?>? making = alongside ? BeginContent(world, folder, read.Task, alongside) : null;
+        IReadOnlyList<LevelData>? levels = null;
         try
         {
             levels = LevelCatalog.Read(folder);
@@ -45,19 +49,31 @@ internal static class DesktopSession
         catch (LevelFileException exception)
         {
             error.WriteLine($"swirltower: level file {exception.Message}");
+        }
+        finally
+        {
+            read.TrySetResult(levels);
+        }
+
+        if (levels is null)
+        {
+            making?.Dispose();
             return null;
         }
 
-        return StartWork<GameContent?>.Begin(
+        return making ?? BeginContent(world, folder, read.Task, alongside);
+    }
+
+    private static StartWork<GameContent?> BeginContent(World world, string folder, Task<IReadOnlyList<LevelData>?> levels, bool alongside) =>
+        StartWork<GameContent?>.Begin(
             "content",
             () =>
             {
                 // The world is current on the thread that builds into it.
                 world.MakeCurrent();
-                return GameScenes.Install(world, w => LevelCatalog.Build(w, folder, levels));
+                return GameScenes.Install(world, w => LevelCatalog.Build(w, folder, levels.Result ?? throw new OperationCanceledException("The level files could not be read.")));
             },
             alongside);
-    }
 
     /// <summary>Waits for the content <see cref="BeginScenes"/> began; false, with the message, when a level could not be made.</summary>
     private static bool FinishScenes(World world, StartWork<GameContent?> making, CommandLineOptions options, TextWriter error, out GameContent? content)
@@ -146,6 +162,8 @@ internal static class DesktopSession
             // and the content are made on threads of their own meanwhile; headless, all in order.
             bool playsAWorld = options.Command is null || options.Command == CommandLine.ReplayCommand;
             bool alongside = !options.Headless;
+            using StartWork<PlayerWindow.Preparation?> windowPreparing = StartWork<PlayerWindow.Preparation?>.Begin(
+                "window settings", () => playsAWorld && alongside ? PlayerWindow.Prepare(options) : null, alongside);
             using StartWork<IKeyValueStore> storeOpening = StartWork<IKeyValueStore>.Begin("store", () => SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath), alongside);
             World? world = playsAWorld ? new World { DataFolder = data.Root } : null;
             if (world is not null && options.Headless)
@@ -192,7 +210,7 @@ internal static class DesktopSession
             PlayerWindow window;
             try
             {
-                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options);
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, windowPreparing.Result()!);
             }
             catch (InvalidOperationException exception)
             {

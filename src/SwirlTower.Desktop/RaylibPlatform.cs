@@ -6,6 +6,7 @@ using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Audio;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Storage;
 using SwirlTower.Desktop.Pacing;
 
 namespace SwirlTower.Desktop;
@@ -50,7 +51,8 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
     /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
     /// </summary>
-    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false)
+    /// <param name="icon">The window's icon when already drawn (<see cref="Branding.WindowIcon.Draw"/>); else it is drawn here.</param>
+    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, RawImage? icon = null)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr held) is { } problem)
@@ -77,7 +79,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         var platform = new RaylibPlatform { open = true };
-        Branding.WindowIcon.Apply();
+        Branding.WindowIcon.Apply(icon ?? Branding.WindowIcon.Draw());
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so raylib must not wait as well.
