@@ -131,6 +131,13 @@ internal static class DesktopSession
         Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
         using var signals = new ShutdownSignals();
+        // In the order the first frame needs them: the renderer once the window is open, then the
+        // engine's frame, the boot scene and its banner, then the window's own input.
+        using JitWarmUp? warmUp = options.Headless || options.Command is not null ? null : JitWarmUp.Begin(
+            (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop.Rendering"]),
+            (typeof(World).Assembly, ["SwirlTower.Engine.Graphics", "SwirlTower.Engine.Services", "SwirlTower.Engine.Loop", "SwirlTower.Engine.Scenes", "SwirlTower.Engine.UI"]),
+            (typeof(BootScene).Assembly, ["SwirlTower.Game", "SwirlTower.Game.Scenes"]),
+            (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop", "SwirlTower.Desktop.Audio", "SwirlTower.Desktop.Pacing"]));
         try
         {
             if (OpenDataFolder(options, error) is not { } data)
@@ -265,7 +272,16 @@ internal static class DesktopSession
                 StartupTrace.Mark("scene");
 
                 var host = new GameHost(world, window);
-                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
+                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () =>
+                {
+                    // Past the first frame the warm-up would only take a core from the game.
+                    if (host.FramesRun > 0)
+                    {
+                        warmUp?.Stop();
+                    }
+
+                    return signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false);
+                });
                 if (options.TimeFirstFrame)
                 {
                     StartupTrace.Mark("first frame");
