@@ -29,6 +29,9 @@ internal sealed class JitWarmUp : IDisposable
     /// <summary>Stops after the method being compiled.</summary>
     public void Stop() => stopping = true;
 
+    /// <summary>Waits until everything is compiled (or it was stopped).</summary>
+    public void Finish() => thread.Join();
+
     public void Dispose()
     {
         Stop();
