@@ -11,6 +11,7 @@ using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Replay;
 using SwirlTower.Game.Scenes;
+using SwirlTower.Game.Sound;
 
 namespace SwirlTower.Desktop;
 
@@ -165,12 +166,15 @@ internal static class DesktopSession
             StartupTrace.Mark("data folder, lock");
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
-            // With a window to open, the store's first open (which loads SQLite, a tenth of a second)
-            // and the content are made on threads of their own meanwhile; headless, all in order.
+            // With a window to open, what needs neither it nor the GL context is made on threads of its
+            // own while it opens: the settings and the icon, the sounds, the store's first open (which
+            // loads SQLite, a tenth of a second) and the content. Headless, all in order, as ever.
             bool playsAWorld = options.Command is null || options.Command == CommandLine.ReplayCommand;
             bool alongside = !options.Headless;
             using StartWork<PlayerWindow.Preparation?> windowPreparing = StartWork<PlayerWindow.Preparation?>.Begin(
                 "window settings", () => playsAWorld && alongside ? PlayerWindow.Prepare(options) : null, alongside);
+            using StartWork<SoundSet?> soundMaking = StartWork<SoundSet?>.Begin(
+                "sounds", () => playsAWorld && alongside && !options.Demo ? DesktopSound.MakeSounds() : null, alongside);
             using StartWork<IKeyValueStore> storeOpening = StartWork<IKeyValueStore>.Begin("store", () => SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath), alongside);
             World? world = playsAWorld ? new World { DataFolder = data.Root } : null;
             if (world is not null && options.Headless)
@@ -256,7 +260,7 @@ internal static class DesktopSession
                 }
                 StartupTrace.Mark("ads");
 
-                using RaylibAudio? audio = options.Demo ? null : DesktopSound.Attach(world, platform, options);
+                using RaylibAudio? audio = options.Demo ? null : DesktopSound.Attach(world, platform, options, soundMaking.Result());
                 StartupTrace.Mark("sound");
 
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
