@@ -167,12 +167,14 @@ internal static class DesktopSession
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             // With a window to open, what needs neither it nor the GL context is made on threads of its
-            // own while it opens: the settings and the icon, the sounds, the store's first open (which
+            // own while it opens: the settings, the icon, the sounds, the store's first open (which
             // loads SQLite, a tenth of a second) and the content. Headless, all in order, as ever.
             bool playsAWorld = options.Command is null || options.Command == CommandLine.ReplayCommand;
             bool alongside = !options.Headless;
             using StartWork<PlayerWindow.Preparation?> windowPreparing = StartWork<PlayerWindow.Preparation?>.Begin(
                 "window settings", () => playsAWorld && alongside ? PlayerWindow.Prepare(options) : null, alongside);
+            using StartWork<RawImage?> iconDrawing = StartWork<RawImage?>.Begin(
+                "icon", () => playsAWorld && alongside ? Branding.WindowIcon.Draw() : null, alongside);
             using StartWork<SoundSet?> soundMaking = StartWork<SoundSet?>.Begin(
                 "sounds", () => playsAWorld && alongside && !options.Demo ? DesktopSound.MakeSounds() : null, alongside);
             using StartWork<IKeyValueStore> storeOpening = StartWork<IKeyValueStore>.Begin("store", () => SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath), alongside);
@@ -221,7 +223,7 @@ internal static class DesktopSession
             PlayerWindow window;
             try
             {
-                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, windowPreparing.Result()!);
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, windowPreparing.Result()!, () => iconDrawing.Result()!);
             }
             catch (InvalidOperationException exception)
             {

@@ -44,8 +44,8 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
 
     /// <summary>
     /// What opening the window needs and can have without it: the settings read (a damaged file is
-    /// set aside, with a warning in the log) and the icon drawn. Touches no window, so it may be made
-    /// on another thread while the start does other work.
+    /// set aside, with a warning in the log). Touches no window, so it may be made on another thread
+    /// while the start does other work.
     /// </summary>
     public static Preparation Prepare(CommandLineOptions options)
     {
@@ -58,16 +58,19 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
             Log.Warning(warning);
         }
 
-        return new Preparation(folder, file, settings, Branding.WindowIcon.Draw());
+        return new Preparation(folder, file, settings);
     }
 
-    /// <summary>Opens and places the window <paramref name="prepared"/> describes; throws as <see cref="Open(CommandLineOptions)"/>.</summary>
-    public static PlayerWindow Open(CommandLineOptions options, Preparation prepared)
+    /// <summary>
+    /// Opens and places the window <paramref name="prepared"/> describes, with the icon <paramref name="icon"/>
+    /// gives once the window is there (drawn here without it); throws as <see cref="Open(CommandLineOptions)"/>.
+    /// </summary>
+    public static PlayerWindow Open(CommandLineOptions options, Preparation prepared, Func<RawImage>? icon = null)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         GameSettings settings = prepared.Settings;
         WindowGeometry? last = options.SizeGiven ? null : settings.Window;
-        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log, options.Vsync, prepared.Icon);
+        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log, options.Vsync, icon);
         Place(options, last);
         PadInput.LoadMappings(prepared.Folder);
         if (options.Fullscreen || settings.Fullscreen)
@@ -112,8 +115,8 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
 
     public void EndFrame(World world) => Platform.EndFrame(world);
 
-    /// <summary>The settings read and the icon drawn for a window about to open.</summary>
-    public sealed record Preparation(string? Folder, SettingsFile? File, GameSettings Settings, RawImage Icon);
+    /// <summary>The settings read for a window about to open, and the config folder they came from.</summary>
+    public sealed record Preparation(string? Folder, SettingsFile? File, GameSettings Settings);
 
     public void Dispose()
     {

@@ -51,8 +51,11 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
     /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
     /// </summary>
-    /// <param name="icon">The window's icon when already drawn (<see cref="Branding.WindowIcon.Draw"/>); else it is drawn here.</param>
-    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, RawImage? icon = null)
+    /// <param name="icon">
+    /// Gives the window's icon once the window is made (it may be being drawn meanwhile, see
+    /// <see cref="Branding.WindowIcon.Draw"/>); without it the icon is drawn here.
+    /// </param>
+    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, Func<RawImage>? icon = null)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr held) is { } problem)
@@ -79,7 +82,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         var platform = new RaylibPlatform { open = true };
-        Branding.WindowIcon.Apply(icon ?? Branding.WindowIcon.Draw());
+        Branding.WindowIcon.Apply((icon ?? Branding.WindowIcon.Draw)());
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so raylib must not wait as well.
