@@ -133,8 +133,11 @@ internal static class DesktopSession
         Log.Forced = options.Log || wasForced;
         using var signals = new ShutdownSignals();
         // In the order the first frame needs them: the renderer once the window is open, then the
-        // engine's frame, the boot scene and its banner, then the window's own input.
-        using JitWarmUp? warmUp = options.Headless || options.Command is not null ? null : JitWarmUp.Begin(
+        // engine's frame, the boot scene and its banner, then the window's own input. It compiles
+        // more than the first frame calls (about 0.4 s of processor time), so only where cores are
+        // to spare beside the main thread and the start's side work.
+        bool warms = !options.Headless && options.Command is null && Environment.ProcessorCount >= JitWarmUp.FewestCores;
+        using JitWarmUp? warmUp = !warms ? null : JitWarmUp.Begin(
             (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop.Rendering"]),
             (typeof(World).Assembly, ["SwirlTower.Engine.Graphics", "SwirlTower.Engine.Services", "SwirlTower.Engine.Loop", "SwirlTower.Engine.Scenes", "SwirlTower.Engine.UI"]),
             (typeof(BootScene).Assembly, ["SwirlTower.Game", "SwirlTower.Game.Scenes"]),

@@ -11,6 +11,9 @@ namespace SwirlTower.Desktop.Startup;
 /// </summary>
 internal sealed class JitWarmUp : IDisposable
 {
+    /// <summary>Below this many cores the warm-up would take time from the start's own work.</summary>
+    public const int FewestCores = 4;
+
     private readonly Thread thread;
     private volatile bool stopping;
 
