@@ -1,6 +1,7 @@
 using SwirlTower.Desktop.Audio;
 using SwirlTower.Desktop.Demo;
 using SwirlTower.Desktop.Rendering;
+using SwirlTower.Desktop.Startup;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
@@ -10,20 +11,24 @@ using SwirlTower.Game;
 using SwirlTower.Game.Content.Levels;
 using SwirlTower.Game.Replay;
 using SwirlTower.Game.Scenes;
+using SwirlTower.Game.Sound;
 
 namespace SwirlTower.Desktop;
 
 /// <summary>One run of the game in a window: data folder and store, window, renderer, scene, frames, and a clean exit that saves the store.</summary>
 internal static class DesktopSession
 {
-    /// <summary>Registers the demo scene, or the game's content, levels and scenes; a level file that cannot be used stops here with its message.</summary>
-    private static bool InstallScenes(World world, CommandLineOptions options, TextWriter error, out GameContent? content)
+    /// <summary>
+    /// Registers the demo scene, or reads the level files and begins making the game's content, level
+    /// templates and scenes (alongside the window's opening when <paramref name="alongside"/>). A level
+    /// file that cannot be used stops here with its message, before any window opens: null.
+    /// </summary>
+    private static StartWork<GameContent?>? BeginScenes(World world, CommandLineOptions options, TextWriter error, bool alongside)
     {
-        content = null;
         if (options.Demo)
         {
             world.Scenes.Register(DemoScene.Name, DemoScene.Build);
-            return true;
+            return StartWork<GameContent?>.Begin("demo", () => null, alongside: false);
         }
 
         string folder = Path.GetFullPath(options.LevelsDirectory ?? LevelCatalog.DefaultFolder());
@@ -33,19 +38,67 @@ internal static class DesktopSession
             Log.Info($"Levels from '{folder}'.");
         }
 
+        // Alongside, the content is begun before the level files are read and waits for them only
+        // when it comes to the level templates.
+        var read = new TaskCompletionSource<IReadOnlyList<LevelData>?>();
+        StartWork<GameContent?>? making = alongside ? BeginContent(world, folder, read.Task, alongside) : null;
+        IReadOnlyList<LevelData>? levels = null;
         try
         {
-            content = GameScenes.Install(world, folder);
-            content.Authoring = options.Authoring;
-            content.RecordFrames = options.RecordFrames;
-            AuthoringFolder.Set(world, AuthoringFolder.FromEnvironment(options.AuthoringDirectory));
-            return true;
+            levels = LevelCatalog.Read(folder);
+        }
+        catch (LevelFileException exception)
+        {
+            error.WriteLine($"swirltower: level file {exception.Message}");
+        }
+        finally
+        {
+            read.TrySetResult(levels);
+        }
+
+        if (levels is null)
+        {
+            making?.Dispose();
+            return null;
+        }
+
+        return making ?? BeginContent(world, folder, read.Task, alongside);
+    }
+
+    private static StartWork<GameContent?> BeginContent(World world, string folder, Task<IReadOnlyList<LevelData>?> levels, bool alongside) =>
+        StartWork<GameContent?>.Begin(
+            "content",
+            () =>
+            {
+                // The world is current on the thread that builds into it.
+                world.MakeCurrent();
+                return GameScenes.Install(world, w => LevelCatalog.Build(w, folder, levels.Result ?? throw new OperationCanceledException("The level files could not be read.")));
+            },
+            alongside);
+
+    /// <summary>Waits for the content <see cref="BeginScenes"/> began; false, with the message, when a level could not be made.</summary>
+    private static bool FinishScenes(World world, StartWork<GameContent?> making, CommandLineOptions options, TextWriter error, out GameContent? content)
+    {
+        content = null;
+        try
+        {
+            content = making.Result();
         }
         catch (LevelFileException exception)
         {
             error.WriteLine($"swirltower: level file {exception.Message}");
             return false;
         }
+
+        world.MakeCurrent();
+        if (content is not null)
+        {
+            content.Authoring = options.Authoring;
+            content.RecordFrames = options.RecordFrames;
+            AuthoringFolder.Set(world, AuthoringFolder.FromEnvironment(options.AuthoringDirectory));
+        }
+
+        return true;
     }
 
     /// <summary>Name of the log file in the data folder: every warning and error goes there, log on or off.</summary>
@@ -74,10 +127,21 @@ internal static class DesktopSession
     public static int Run(CommandLineOptions options, TextWriter error, Action<World>? prepare)
     {
         ErrorsAtStart = Log.ErrorCount;
+        StartupTrace.Mark("session");
         bool wasForced = Log.Forced;
         Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
         using var signals = new ShutdownSignals();
+        // In the order the first frame needs them: the renderer once the window is open, then the
+        // engine's frame, the boot scene and its banner, then the window's own input. It compiles
+        // more than the first frame calls (about 0.4 s of processor time), so only where cores are
+        // to spare beside the main thread and the start's side work.
+        bool warms = !options.Headless && options.Command is null && Environment.ProcessorCount >= JitWarmUp.FewestCores;
+        using JitWarmUp? warmUp = !warms ? null : JitWarmUp.Begin(
+            (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop.Rendering"]),
+            (typeof(World).Assembly, ["SwirlTower.Engine.Graphics", "SwirlTower.Engine.Services", "SwirlTower.Engine.Loop", "SwirlTower.Engine.Scenes", "SwirlTower.Engine.UI"]),
+            (typeof(BootScene).Assembly, ["SwirlTower.Game", "SwirlTower.Game.Scenes"]),
+            (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop", "SwirlTower.Desktop.Audio", "SwirlTower.Desktop.Pacing"]));
         try
         {
             if (OpenDataFolder(options, error) is not { } data)
@@ -102,21 +166,34 @@ internal static class DesktopSession
             }
 
             var logFile = new LogFile(Path.Combine(data.Root, LogFileName));
+            StartupTrace.Mark("data folder, lock");
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
-            using IKeyValueStore store = SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath);
+            // With a window to open, what needs neither it nor the GL context is made on threads of its
+            // own while it opens: the settings, the icon, the sounds, the store's first open (which
+            // loads SQLite, a tenth of a second) and the content. Headless, all in order, as ever.
             bool playsAWorld = options.Command is null || options.Command == CommandLine.ReplayCommand;
-            World? world = playsAWorld ? new World { Store = store, DataFolder = data.Root } : null;
+            bool alongside = !options.Headless;
+            using StartWork<PlayerWindow.Preparation?> windowPreparing = StartWork<PlayerWindow.Preparation?>.Begin(
+                "window settings", () => playsAWorld && alongside ? PlayerWindow.Prepare(options) : null, alongside);
+            using StartWork<RawImage?> iconDrawing = StartWork<RawImage?>.Begin(
+                "icon", () => playsAWorld && alongside ? Branding.WindowIcon.Draw() : null, alongside);
+            using StartWork<SoundSet?> soundMaking = StartWork<SoundSet?>.Begin(
+                "sounds", () => playsAWorld && alongside && !options.Demo ? DesktopSound.MakeSounds() : null, alongside);
+            using StartWork<IKeyValueStore> storeOpening = StartWork<IKeyValueStore>.Begin("store", () => SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath), alongside);
+            World? world = playsAWorld ? new World { DataFolder = data.Root } : null;
             if (world is not null && options.Headless)
             {
+                world.Store = storeOpening.Result();
                 world.LocalClock = HeadlessSession.FrameClock(world);
             }
 
             // Analytics rows are records for people: they carry the real time, also in a headless run.
             using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName), LocalClock.Wall);
+            StartupTrace.Mark("analytics");
 
-            // The game's content and levels are made before the window opens, so a bad level file
-            // stops the start with its message and no window flashes up.
+            // The level files are read before the window opens, so a bad one stops the start with its
+            // message and no window flashes up.
             GameContent? content = null;
             PourRecord? replayed = null;
             if (options.Command == CommandLine.ReplayCommand && (replayed = ReplayRun.Read(options, error)) is null)
@@ -127,21 +204,29 @@ internal static class DesktopSession
             if (world is not null)
             {
                 ProgressLog.Use(world, analytics);
-                if (!InstallScenes(world, options, error, out content))
+            }
+
+            using StartWork<GameContent?>? contentMaking = world is null ? null : BeginScenes(world, options, error, alongside);
+            if (world is not null && contentMaking is null)
+            {
+                return CommandLine.ExitFailure;
+            }
+
+            StartupTrace.Mark("levels read");
+            if (options.Headless && world is not null)
+            {
+                if (!FinishScenes(world, contentMaking!, options, error, out content))
                 {
                     return CommandLine.ExitFailure;
                 }
-            }
 
-            if (options.Headless && world is not null)
-            {
-                return HeadlessSession.Run(world, options, content, store, signals, error, prepare, ReplayRun.Attach(world, options, replayed));
+                return HeadlessSession.Run(world, options, content, world.Store, signals, error, prepare, ReplayRun.Attach(world, options, replayed));
             }
 
             PlayerWindow window;
             try
             {
-                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options);
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, windowPreparing.Result()!, () => iconDrawing.Result()!);
             }
             catch (InvalidOperationException exception)
             {
@@ -149,6 +234,7 @@ internal static class DesktopSession
                 return CommandLine.ExitFailure;
             }
 
+            StartupTrace.Mark("window");
             using (window)
             {
                 RaylibPlatform platform = window.Platform;
@@ -157,10 +243,19 @@ internal static class DesktopSession
                     return LevelAuthoring.Run(options, error);
                 }
 
+                IKeyValueStore store = storeOpening.Result();
+                world.Store = store;
+                if (!FinishScenes(world, contentMaking!, options, error, out content))
+                {
+                    return CommandLine.ExitFailure;
+                }
+
+                StartupTrace.Mark("store, content");
                 world.MakeCurrent();
                 window.KeepSoundSettings(world);
                 RaylibPlatform.ReportScreen(world);
                 using RaylibRenderer renderer = RaylibRenderer.Attach(world);
+                StartupTrace.Mark("renderer");
                 platform.Renderer = renderer;
                 // The last frame is read after the run, so every frame must stay readable.
                 renderer.KeepFrames = options.ScreenshotPath is not null;
@@ -168,8 +263,10 @@ internal static class DesktopSession
                 {
                     HouseAds.Install(world, options.Ads);
                 }
+                StartupTrace.Mark("ads");
 
-                using RaylibAudio? audio = options.Demo ? null : DesktopSound.Attach(world, platform, options);
+                using RaylibAudio? audio = options.Demo ? null : DesktopSound.Attach(world, platform, options, soundMaking.Result());
+                StartupTrace.Mark("sound");
 
                 AutoplayRun? autoplay = AutoplayRun.Attach(world, options, content, error);
                 if (options.OpenScreen is { } screen)
@@ -181,11 +278,22 @@ internal static class DesktopSession
                 ReplayRun? replay = ReplayRun.Attach(world, options, replayed);
                 replay?.Start();
                 prepare?.Invoke(world);
+                StartupTrace.Mark("scene");
 
                 var host = new GameHost(world, window);
-                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
+                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () =>
+                {
+                    // Past the first frame the warm-up would only take a core from the game.
+                    if (host.FramesRun > 0)
+                    {
+                        warmUp?.Stop();
+                    }
+
+                    return signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false);
+                });
                 if (options.TimeFirstFrame)
                 {
+                    StartupTrace.Mark("first frame");
                     Console.Out.WriteLine(Bench.StartupBench.FirstFrameLine());
                 }
 

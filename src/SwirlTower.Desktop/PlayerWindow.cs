@@ -4,6 +4,7 @@ using SwirlTower.Desktop.Settings;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Storage;
 using SwirlTower.Game.Sound;
 
 namespace SwirlTower.Desktop;
@@ -39,7 +40,14 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     /// then opens and places the window. Throws <see cref="InvalidOperationException"/> as
     /// <see cref="RaylibPlatform.Open"/> does.
     /// </summary>
-    public static PlayerWindow Open(CommandLineOptions options)
+    public static PlayerWindow Open(CommandLineOptions options) => Open(options, Prepare(options));
+
+    /// <summary>
+    /// What opening the window needs and can have without it: the settings read (a damaged file is
+    /// set aside, with a warning in the log). Touches no window, so it may be made on another thread
+    /// while the start does other work.
+    /// </summary>
+    public static Preparation Prepare(CommandLineOptions options)
     {
         string? folder = ConfigFolder.Resolve(options.ConfigDirectory, Environment.GetEnvironmentVariable);
         SettingsFile? file = folder is null ? null : new SettingsFile(folder);
@@ -50,16 +58,27 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
             Log.Warning(warning);
         }
 
+        return new Preparation(folder, file, settings);
+    }
+
+    /// <summary>
+    /// Opens and places the window <paramref name="prepared"/> describes, with the icon <paramref name="icon"/>
+    /// gives once the window is there (drawn here without it); throws as <see cref="Open(CommandLineOptions)"/>.
+    /// </summary>
+    public static PlayerWindow Open(CommandLineOptions options, Preparation prepared, Func<RawImage>? icon = null)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        GameSettings settings = prepared.Settings;
         WindowGeometry? last = options.SizeGiven ? null : settings.Window;
-        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log, options.Vsync);
+        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log, options.Vsync, icon);
         Place(options, last);
-        PadInput.LoadMappings(folder);
+        PadInput.LoadMappings(prepared.Folder);
         if (options.Fullscreen || settings.Fullscreen)
         {
             platform.ToggleFullscreen();
         }
 
-        return new PlayerWindow(platform, new WindowSettingsKeeper(file, settings), pausesWithoutFocus: !options.Autoplay);
+        return new PlayerWindow(platform, new WindowSettingsKeeper(prepared.File, settings), pausesWithoutFocus: !options.Autoplay);
     }
 
     /// <summary>The window exactly as the options say, remembering nothing (the authoring command photographs at the size it is given).</summary>
@@ -95,6 +114,9 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     }
 
     public void EndFrame(World world) => Platform.EndFrame(world);
+
+    /// <summary>The settings read for a window about to open, and the config folder they came from.</summary>
+    public sealed record Preparation(string? Folder, SettingsFile? File, GameSettings Settings);
 
     public void Dispose()
     {

@@ -5,7 +5,11 @@ namespace SwirlTower.Desktop;
 /// <summary>The <c>swirltower</c> executable.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        Startup.StartupTrace.Mark("main");
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>
     /// Parses the command line and runs; returns the exit code (0 done, 1 failed, 2 bad command line).
@@ -19,6 +23,7 @@ public static class Program
             return exitCode;
         }
 
+        Startup.StartupTrace.Mark("command line");
         return options.Command switch
         {
             CommandLine.BenchCommand => Bench.BenchRun.Run(options, output, error),

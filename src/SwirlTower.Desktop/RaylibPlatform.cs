@@ -6,6 +6,7 @@ using SwirlTower.Desktop.Rendering;
 using SwirlTower.Engine;
 using SwirlTower.Engine.Audio;
 using SwirlTower.Engine.Loop;
+using SwirlTower.Engine.Storage;
 using SwirlTower.Desktop.Pacing;
 
 namespace SwirlTower.Desktop;
@@ -50,7 +51,11 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Opens the window, or throws <see cref="InvalidOperationException"/> saying why it could not. A
     /// failure inside the window library itself ends the game there, with one line (see <see cref="WindowFailureExit"/>).
     /// </summary>
-    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false)
+    /// <param name="icon">
+    /// Gives the window's icon once the window is made (it may be being drawn meanwhile, see
+    /// <see cref="Branding.WindowIcon.Draw"/>); without it the icon is drawn here.
+    /// </param>
+    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, Func<RawImage>? icon = null)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr held) is { } problem)
@@ -77,7 +82,7 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         }
 
         var platform = new RaylibPlatform { open = true };
-        Branding.WindowIcon.Apply();
+        Branding.WindowIcon.Apply((icon ?? Branding.WindowIcon.Draw)());
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Pacing is ours, so raylib must not wait as well.

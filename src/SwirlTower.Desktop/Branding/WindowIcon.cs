@@ -6,9 +6,12 @@ namespace SwirlTower.Desktop.Branding;
 /// <summary>Gives the open window the game's icon, the same picture the menu entry shows.</summary>
 internal static class WindowIcon
 {
-    public static unsafe void Apply()
+    /// <summary>The window's icon, drawn; it needs no window, so it can be drawn before one opens.</summary>
+    public static RawImage Draw() => GameIcon.Draw(GameIcon.WindowSize);
+
+    public static unsafe void Apply(RawImage icon)
     {
-        RawImage icon = GameIcon.Draw(GameIcon.WindowSize);
+        ArgumentNullException.ThrowIfNull(icon);
         fixed (byte* pixels = icon.Rgba)
         {
             // The window library copies the pixels before this returns.

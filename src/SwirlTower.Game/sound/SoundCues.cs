@@ -61,17 +61,21 @@ public sealed class SoundCues : Component
     private float musicLevel;
 
     /// <summary>Renders every sound into <paramref name="device"/> and starts watching the game (kept across scene loads).</summary>
-    public static SoundCues Install(World world, IAudioDevice device)
+    public static SoundCues Install(World world, IAudioDevice device) => Install(world, device, SoundSet.Make());
+
+    /// <summary>As above, with the sounds already rendered.</summary>
+    public static SoundCues Install(World world, IAudioDevice device, SoundSet sounds)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(device);
+        ArgumentNullException.ThrowIfNull(sounds);
         SceneObject holder = world.CreateObject(SceneObjectName);
         world.KeepAcrossLoads(holder);
         SoundCues cues = holder.AddComponent<SoundCues>();
         cues.device = device;
         cues.settings = SoundSettings.Of(world);
-        cues.cueHandles = Enum.GetValues<SoundCue>().Select(cue => device.Add(SoundBook.Make(cue))).ToArray();
-        cues.loopHandles = Enum.GetValues<SoundLoop>().Select(loop => device.Add(SoundBook.Make(loop))).ToArray();
+        cues.cueHandles = sounds.Cues.Select(device.Add).ToArray();
+        cues.loopHandles = sounds.Loops.Select(device.Add).ToArray();
         return cues;
     }
 

@@ -49,13 +49,23 @@ public sealed class LevelCatalog
     private static string LevelsIn(string folder) => Path.Combine(folder, "assets", "levels");
 
     /// <summary>Reads every level of <paramref name="folder"/> and registers its template; a bad file stops with a <see cref="LevelFileException"/>.</summary>
-    public static LevelCatalog Load(World world, string folder)
+    public static LevelCatalog Load(World world, string folder) => Build(world, folder, Read(folder));
+
+    /// <summary>
+    /// The reading half of <see cref="Load"/>: every level file of <paramref name="folder"/> parsed and
+    /// checked, a bad one stopping with a <see cref="LevelFileException"/>. Touches no world.
+    /// </summary>
+    public static IReadOnlyList<LevelData> Read(string folder)
     {
         List<LevelData> levels = LevelFile.LoadFolder(folder);
-        LevelCatalog catalog = Create(world, levels, level => LoadPicture(Path.Combine(folder, level.Name + ".png")));
-        CheckListSizes(folder, catalog.PrefabNames.Count, catalog.Templates.Count);
-        return catalog;
+        // One template is made per level, so the list sizes are known before any is made.
+        CheckListSizes(folder, levels.Count, levels.Count);
+        return levels;
     }
+
+    /// <summary>The making half of <see cref="Load"/>: the templates of levels <see cref="Read"/> from <paramref name="folder"/>, with their pictures.</summary>
+    public static LevelCatalog Build(World world, string folder, IReadOnlyList<LevelData> levels) =>
+        Create(world, levels, level => LoadPicture(Path.Combine(folder, level.Name + ".png")));
 
     /// <summary>Registers a template for each level, in the order given.</summary>
     public static LevelCatalog Create(World world, IReadOnlyList<LevelData> levels, Func<LevelData, Texture2D?> picture)

@@ -37,6 +37,40 @@ public sealed class LevelCatalogTests
         }
     }
 
+    [Fact]
+    public void Reading_then_building_gives_the_catalog_loading_gives()
+    {
+        string folder = LevelCatalog.DefaultFolder();
+
+        LevelCatalog loaded = LevelCatalog.Load(new World(), folder);
+        var world = new World();
+        LevelCatalog built = LevelCatalog.Build(world, folder, LevelCatalog.Read(folder));
+
+        Assert.Equal(loaded.PrefabNames, built.PrefabNames);
+        Assert.Equal(loaded.Levels.Select(l => l.Order), built.Levels.Select(l => l.Order));
+        Assert.Same(built.Templates[^1], world.ResourceFolder.Load<SceneObject>("Screenshotpartial/" + built.PrefabNames[^1]));
+    }
+
+    [Fact]
+    public void A_folder_of_one_level_is_refused_by_the_reading_alone_as_by_loading()
+    {
+        string folder = Directory.CreateTempSubdirectory("levels").FullName;
+        try
+        {
+            File.Copy(Path.Combine(LevelCatalog.DefaultFolder(), "level01_first_scoop.json"), Path.Combine(folder, "level01_first_scoop.json"));
+
+            var read = Assert.Throws<LevelFileException>(() => LevelCatalog.Read(folder));
+            var loaded = Assert.Throws<LevelFileException>(() => LevelCatalog.Load(new World(), folder));
+
+            Assert.Equal(loaded.Message, read.Message);
+            Assert.Contains("need at least 2", read.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static Sprite? PictureOf(SceneObject template) =>
         template.Transform.GetChild(0).GetChild(1).SceneObject.GetComponent<SpriteRenderer>()!.Sprite;
 }
