@@ -20,6 +20,9 @@ public sealed class RendererRegistry
     private readonly List<Light> lights = new();
     private readonly List<Camera> cameras = new();
 
+    // Drawing components of every copy pools have made; room is kept for all of them at once.
+    private PooledCounts pooled;
+
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
 
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => spriteRenderers;
@@ -123,6 +126,54 @@ public sealed class RendererRegistry
         }
     }
 
+    /// <summary>
+    /// Counts the drawing components under <paramref name="idle"/>, an inactive copy a pool keeps to
+    /// show later, and makes room in the lists for every such copy at once, so copies taken from
+    /// pools join without regrowing a list.
+    /// </summary>
+    public void MakeRoomFor(SceneObject idle)
+    {
+        ArgumentNullException.ThrowIfNull(idle);
+        CountPooled(idle);
+        meshRenderers.EnsureCapacity(meshRenderers.Count + pooled.MeshRenderers);
+        spriteRenderers.EnsureCapacity(spriteRenderers.Count + pooled.SpriteRenderers);
+        particleLooks.EnsureCapacity(particleLooks.Count + pooled.ParticleLooks);
+        lights.EnsureCapacity(lights.Count + pooled.Lights);
+        cameras.EnsureCapacity(cameras.Count + pooled.Cameras);
+    }
+
+    private void CountPooled(SceneObject node)
+    {
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer:
+                    pooled.MeshRenderers++;
+                    break;
+                case SpriteRenderer:
+                    pooled.SpriteRenderers++;
+                    break;
+                case ParticleLook:
+                    pooled.ParticleLooks++;
+                    break;
+                case Light:
+                    pooled.Lights++;
+                    break;
+                case Camera:
+                    pooled.Cameras++;
+                    break;
+            }
+        }
+
+        Transform t = node.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CountPooled(t.GetChild(i).SceneObject);
+        }
+    }
+
     private static int Depth(Transform t)
     {
         int depth = 0;
@@ -182,5 +233,14 @@ public sealed class RendererRegistry
         }
 
         return low;
+    }
+
+    private struct PooledCounts
+    {
+        public int MeshRenderers;
+        public int SpriteRenderers;
+        public int ParticleLooks;
+        public int Lights;
+        public int Cameras;
     }
 }

@@ -53,6 +53,8 @@ public sealed class SceneObjectPool
             SceneObject copy = world.Instantiate(Template, Shelf);
             copy.Pool = this;
             idle.Push(copy);
+            // Taken, the copy's renderers join the drawing lists: room made now keeps that garbage-free.
+            Graphics.RendererRegistry.Of(world).MakeRoomFor(copy);
         }
     }
 
