@@ -28,7 +28,7 @@ internal sealed class PrivateXServer : IDisposable
         for (int tries = 0; tries < 50; tries++)
         {
             int number = Interlocked.Increment(ref nextNumber);
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (InUse(number))
             {
                 continue;
             }
@@ -75,13 +75,58 @@ internal sealed class PrivateXServer : IDisposable
         server.Dispose();
     }
 
+    /// <summary>
+    /// A display is taken while its lock names a live process. A server killed outright leaves its
+    /// lock and socket behind; those are cleared (as Xvfb itself would), or the numbers run out, and
+    /// so the stale socket is never taken for the new server listening.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        string socket = $"/tmp/.X11-unix/X{number}";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists(socket);
+        }
+
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return true;
+            }
+
+            File.Delete(socket);
+            File.Delete(lockFile);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    // Asked to end, Xvfb removes its lock and socket; killed outright, it leaves them for the next run.
     private static void Stop(Process process)
     {
         if (!process.HasExited)
         {
-            process.Kill();
+            _ = SendSignal(process.Id, Terminate);
+            if (!process.WaitForExit(3_000))
+            {
+                process.Kill();
+            }
         }
 
         process.WaitForExit(10_000);
     }
+
+    private const int Terminate = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
 }
