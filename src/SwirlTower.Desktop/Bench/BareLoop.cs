@@ -16,14 +16,14 @@ namespace SwirlTower.Desktop.Bench;
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
-    private readonly DrawRecording recording;
     private readonly MeshCache meshes = new();
     private readonly LitShader shader = new();
     private readonly ShadowShader shadowShader = new();
     private readonly RaylibMaterial material;
     private readonly RaylibMaterial shadowMaterial;
-    private readonly GpuMesh?[] draws;
-    private readonly GpuMesh?[] shadows;
+    private readonly List<GpuMesh?> draws = new();
+    private readonly List<GpuMesh?> shadows = new();
+    private DrawRecording recording;
     private RenderTexture2D target;
 
     public BareLoop(DrawRecording recording)
@@ -34,20 +34,28 @@ internal sealed unsafe class BareLoop : IDisposable
         shadowMaterial = Raylib.LoadMaterialDefault();
         shadowMaterial.Shader = shadowShader.Shader;
         shadowMaterial.Maps[0].Color = ColorConvert.ToRaylib(SceneDrawer.ShadowColor);
-        draws = new GpuMesh?[recording.Draws.Count];
-        for (int i = 0; i < draws.Length; i++)
+        Replay(recording);
+    }
+
+    /// <summary>From now on draws <paramref name="next"/>, uploading only the meshes it has that the loop has not.</summary>
+    public void Replay(DrawRecording next)
+    {
+        recording = next;
+        draws.Clear();
+        for (int i = 0; i < next.Draws.Count; i++)
         {
-            draws[i] = meshes.Get(recording.Draws[i].Mesh);
+            draws.Add(meshes.Get(next.Draws[i].Mesh));
         }
 
-        shadows = new GpuMesh?[recording.Shadows.Count];
-        for (int i = 0; i < shadows.Length; i++)
+        shadows.Clear();
+        for (int i = 0; i < next.Shadows.Count; i++)
         {
-            shadows[i] = meshes.Get(recording.Shadows[i].Mesh);
+            shadows.Add(meshes.Get(next.Shadows[i].Mesh));
         }
     }
 
-    public int DrawCount => recording.Steps.Count;
+    /// <summary>What one frame draws, for the figure's name.</summary>
+    public string Contents => $"{recording.Steps.Count} draws, {recording.UiShapes.Count} UI shapes, {recording.UiGlyphs.Count} glyphs";
 
     /// <summary>The off-screen picture, when the recorded frame went through one (null before the first such frame).</summary>
     public RenderTexture2D? OffScreenTarget => target.Id != 0 ? target : null;

@@ -11,14 +11,20 @@ namespace SwirlTower.Desktop.Bench;
 /// <summary>
 /// The real game in a window against a bare Raylib-cs loop drawing what the game's last frame drew,
 /// in alternating rounds in one window, so a busy machine slows both alike: an idle frame at the
-/// start of the first level and a pouring frame at its end.
+/// start of the first level and a pouring frame from a tenth of its path on.
 /// </summary>
 internal static class WindowBench
 {
     private const int Rounds = 24;
     private const int LongPourRounds = 10;
-    private const int FramesPerRound = 6;
-    private const float EndOfLevelT = 0.6f;
+
+    /// <summary>Game and bare frames taking turns per round: enough that a round's medians hold still on a busy machine.</summary>
+    private const int IdlePairs = 24;
+    private const int LongPourPairs = 16;
+
+    /// <summary>Fewer for the pour: with A+S held level 1's pour lasts about 170 frames.</summary>
+    private const int PourPairs = 6;
+    private const float PourFromT = 0.1f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
     private const int CpuRounds = 3;
@@ -68,30 +74,30 @@ internal static class WindowBench
             ?? throw new InvalidOperationException("the main scene has no cream machine.");
         world.Renderer = renderer;
         RunFrames(host, 20);
-        (double idleRatio, double idleGame, double idleBare, _, double idleSpread) = Compare(host, renderer, () => true, Rounds);
+        (double idleRatio, double idleGame, double idleBare, string idleDrawn, double idleSpread) = Compare(host, renderer, () => true, Rounds, IdlePairs);
         ProcessorShares(figures, host, renderer, platform);
 
         world.Renderer = null;
         world.Keyboard.SetRaw(Key.A, true);
         world.Keyboard.SetRaw(Key.S, true);
         int guard = 20000;
-        while (machine.NormalizedT < EndOfLevelT && !machine.iceCreamFinished && guard-- > 0)
+        while (machine.NormalizedT < PourFromT && !machine.iceCreamFinished && guard-- > 0)
         {
             host.RunFrame();
         }
 
         world.Renderer = renderer;
-        RunFrames(host, 10);
+        RunFrames(host, 4);
         int pieces = machine.orderOfPieces.Count;
-        (double pourRatio, double pourGame, double pourBare, int draws, double pourSpread) = Compare(host, renderer, () => !machine.iceCreamFinished, Rounds);
+        (double pourRatio, double pourGame, double pourBare, string drawn, double pourSpread) = Compare(host, renderer, () => !machine.iceCreamFinished, Rounds, PourPairs);
 
         figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.00));
         figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces)", pourGame, "ms", null));
-        figures.Add(new BenchFigure($"  pouring frame, bare loop ({draws} draws)", pourBare, "ms", null));
+        figures.Add(new BenchFigure($"  pouring frame, bare loop ({drawn})", pourBare, "ms", null));
         figures.Add(new BenchFigure("  pouring frame, spread of the rounds' ratios", pourSpread, "%", SpreadGoal));
         figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.00));
         figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
-        figures.Add(new BenchFigure("  idle frame, bare loop", idleBare, "ms", null));
+        figures.Add(new BenchFigure($"  idle frame, bare loop ({idleDrawn})", idleBare, "ms", null));
         figures.Add(new BenchFigure("  idle frame, spread of the rounds' ratios", idleSpread, "%", SpreadGoal));
     }
 
@@ -128,7 +134,7 @@ internal static class WindowBench
         world.Renderer = renderer;
         RunFrames(host, 10);
         int pieces = machine.orderOfPieces.Count;
-        (double ratio, double game, double bare, int draws, double spread) = Compare(host, renderer, () => !machine.iceCreamFinished, LongPourRounds);
+        (double ratio, double game, double bare, string drawn, double spread) = Compare(host, renderer, () => !machine.iceCreamFinished, LongPourRounds, LongPourPairs);
 
         // The frames that upload a merge, against the frames around them.
         var mergeFrames = new List<double>();
@@ -142,40 +148,51 @@ internal static class WindowBench
 
         figures.Add(new BenchFigure("long pour frame, game / bare loop", ratio, "x", 0.90));
         figures.Add(new BenchFigure($"  long pour frame, game ({pieces}+ pieces)", game, "ms", null));
-        figures.Add(new BenchFigure($"  long pour frame, bare loop ({draws} draws)", bare, "ms", null));
+        figures.Add(new BenchFigure($"  long pour frame, bare loop ({drawn})", bare, "ms", null));
         figures.Add(new BenchFigure("  long pour frame, spread of the rounds' ratios", spread, "%", SpreadGoal));
         figures.Add(new BenchFigure($"  long pour, frame uploading a merge ({mergeFrames.Count} of {MergeStretchFrames})", BenchTiming.Median(mergeFrames), "ms", null));
         figures.Add(new BenchFigure("  long pour, the other frames", BenchTiming.Median(otherFrames), "ms", null));
     }
 
-    /// <summary>Rounds of game frames and bare frames of what the game drew; the median ratio of the rounds and the median frames.</summary>
-    private static (double Ratio, double Game, double Bare, int Draws, double Spread) Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, int rounds)
+    /// <summary>
+    /// Rounds of game frames against bare frames, the two taking turns frame by frame so a machine busy
+    /// for a moment slows both alike, each bare frame drawing what the game frame before it drew; the
+    /// median ratio of the rounds, the median frames, what a frame draws and the spread of the rounds' ratios.
+    /// </summary>
+    private static (double Ratio, double Game, double Bare, string Drawn, double Spread) Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, int rounds, int pairs)
     {
         var ratios = new List<double>();
         var gameAll = new List<double>();
         var bareAll = new List<double>();
-        int draws = 0;
+        var game = new List<double>();
+        var bare = new List<double>();
+
+        // Two recordings in turn, so recording a frame allocates nothing once their lists have grown.
+        var recordings = new[] { new DrawRecording(), new DrawRecording() };
+        renderer.Recording = recordings[0];
+        host.RunFrame();
+        using var loop = new BareLoop(recordings[0]);
+        loop.Frame();
+        loop.Frame();
+        int turn = 0;
         for (int round = 0; round < rounds && stillValid(); round++)
         {
-            var game = new List<double>();
-            for (int i = 0; i < FramesPerRound; i++)
+            game.Clear();
+            bare.Clear();
+            for (int i = 0; i < pairs && stillValid(); i++)
             {
+                DrawRecording recording = recordings[++turn % 2];
+                recording.Clear();
+                renderer.Recording = recording;
                 game.Add(BenchTiming.Time(() => host.RunFrame()));
+                loop.Replay(recording);
+                bare.Add(BenchTiming.Time(loop.Frame));
             }
 
-            var recording = new DrawRecording();
-            renderer.Recording = recording;
-            host.RunFrame();
-            var bare = new List<double>();
-            using (var loop = new BareLoop(recording))
+            // A round cut short by the level's end says too little.
+            if (game.Count < pairs)
             {
-                draws = loop.DrawCount;
-                loop.Frame();
-                loop.Frame();
-                for (int i = 0; i < FramesPerRound; i++)
-                {
-                    bare.Add(BenchTiming.Time(loop.Frame));
-                }
+                break;
             }
 
             ratios.Add(BenchTiming.Median(game) / BenchTiming.Median(bare));
@@ -183,7 +200,7 @@ internal static class WindowBench
             bareAll.AddRange(bare);
         }
 
-        return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), draws, BenchTiming.Spread(ratios));
+        return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), loop.Contents, BenchTiming.Spread(ratios));
     }
 
     /// <summary>

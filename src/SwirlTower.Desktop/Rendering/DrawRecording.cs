@@ -66,6 +66,24 @@ internal sealed class DrawRecording
         Text,
     }
 
+    /// <summary>Empties the recording for another frame, keeping the lists' room.</summary>
+    public void Clear()
+    {
+        Draws.Clear();
+        Shadows.Clear();
+        Quads.Clear();
+        Steps.Clear();
+        UiSteps.Clear();
+        UiShapes.Clear();
+        UiTexts.Clear();
+        UiVertices.Clear();
+        UiGlyphs.Clear();
+        TransparentFrom = int.MaxValue;
+        OffScreen = false;
+        HasUi = false;
+        UiScale = 1f;
+    }
+
     public void Add(UiShapeDraw shape)
     {
         UiSteps.Add((UiStepKind.Shape, UiShapes.Count));

@@ -36,6 +36,7 @@ internal sealed class UiDrawer
     private float scale;
     private bool clipping;
     private Rect currentClip;
+    private readonly UiRecorder recordingUi = new();
     private UiRecorder? recorder;
 
     public UiDrawer(TextureCache textures, FontFace regular, FontFace bold)
@@ -54,8 +55,14 @@ internal sealed class UiDrawer
     /// <summary>Draws into the bound target, <paramref name="pixelScale"/> target pixels per screen pixel.</summary>
     public void Draw(World world, float pixelScale)
     {
-        recorder = Recording is { } recording ? new UiRecorder(recording, pixelScale, world.Screen.Width, world.Screen.Height) : null;
-        Recording = null;
+        recorder = null;
+        if (Recording is { } recording)
+        {
+            recordingUi.Start(recording, pixelScale, world.Screen.Width, world.Screen.Height);
+            recorder = recordingUi;
+            Recording = null;
+        }
+
         Canvas.CollectGraphics(world, graphics);
         if (graphics.Count == 0)
         {

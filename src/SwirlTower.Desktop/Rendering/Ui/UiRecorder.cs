@@ -5,16 +5,18 @@ namespace SwirlTower.Desktop.Rendering.Ui;
 /// <summary>Writes one frame's UI draws into a recording as a plain program would make them: shapes as quads, texts as glyphs.</summary>
 internal sealed class UiRecorder
 {
-    private readonly DrawRecording recording;
+    private DrawRecording recording = new();
     private UiClip clip;
 
-    public UiRecorder(DrawRecording recording, float pixelScale, int screenWidth, int screenHeight)
+    /// <summary>Records this frame's UI into <paramref name="into"/>.</summary>
+    public void Start(DrawRecording into, float pixelScale, int screenWidth, int screenHeight)
     {
-        this.recording = recording;
-        recording.HasUi = true;
-        recording.UiScale = pixelScale;
-        recording.ScreenWidth = screenWidth;
-        recording.ScreenHeight = screenHeight;
+        recording = into;
+        clip = default;
+        into.HasUi = true;
+        into.UiScale = pixelScale;
+        into.ScreenWidth = screenWidth;
+        into.ScreenHeight = screenHeight;
     }
 
     public void SetClip(UiClip box) => clip = box;
