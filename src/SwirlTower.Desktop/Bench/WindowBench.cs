@@ -11,7 +11,7 @@ namespace SwirlTower.Desktop.Bench;
 /// <summary>
 /// The real game in a window against a bare Raylib-cs loop drawing what the game's last frame drew,
 /// in alternating rounds in one window, so a busy machine slows both alike: an idle frame at the
-/// start of the first level and a pouring frame from a tenth of its path on.
+/// start of the first level and a pouring frame from a twentieth of its path on.
 /// </summary>
 internal static class WindowBench
 {
@@ -19,12 +19,12 @@ internal static class WindowBench
     private const int LongPourRounds = 10;
 
     /// <summary>Game and bare frames taking turns per round: enough that a round's medians hold still on a busy machine.</summary>
-    private const int IdlePairs = 24;
+    private const int IdlePairs = 48;
     private const int LongPourPairs = 16;
 
-    /// <summary>Fewer for the pour: with A+S held level 1's pour lasts about 170 frames.</summary>
-    private const int PourPairs = 6;
-    private const float PourFromT = 0.1f;
+    /// <summary>With A+S held level 1's pour lasts about 170 frames: room for about ten such rounds.</summary>
+    private const int PourPairs = 16;
+    private const float PourFromT = 0.05f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
     private const int CpuRounds = 3;
@@ -167,21 +167,19 @@ internal static class WindowBench
         var game = new List<double>();
         var bare = new List<double>();
 
-        // Two recordings in turn, so recording a frame allocates nothing once their lists have grown.
-        var recordings = new[] { new DrawRecording(), new DrawRecording() };
-        renderer.Recording = recordings[0];
+        // One recording emptied for every frame, so recording allocates nothing once its lists have grown.
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
         host.RunFrame();
-        using var loop = new BareLoop(recordings[0]);
+        using var loop = new BareLoop(recording);
         loop.Frame();
         loop.Frame();
-        int turn = 0;
         for (int round = 0; round < rounds && stillValid(); round++)
         {
             game.Clear();
             bare.Clear();
             for (int i = 0; i < pairs && stillValid(); i++)
             {
-                DrawRecording recording = recordings[++turn % 2];
                 recording.Clear();
                 renderer.Recording = recording;
                 game.Add(BenchTiming.Time(() => host.RunFrame()));
