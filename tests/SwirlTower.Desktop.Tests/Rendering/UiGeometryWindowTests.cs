@@ -47,6 +47,8 @@ public sealed class UiGeometryWindowTests
         Assert.NotEqual(probe.ChangedBack, probe.Moved);
         Assert.True(probe.RecordedGlyphs > 20, $"only {probe.RecordedGlyphs} glyphs were recorded");
         Assert.True(probe.RecordedShapes > 10, $"only {probe.RecordedShapes} shapes were recorded");
+        Assert.True(probe.RecordedClippedShapes > 0, "no shape was recorded inside the flavour list's scissor box");
+        Assert.Equal(1, probe.RecordedTurnedTexts);
         Assert.True(probe.ReplayDifferences == 0, $"the bare loop's replay differs from the game's frame in {probe.ReplayDifferences} pixels");
     }
 
@@ -64,6 +66,8 @@ public sealed class UiGeometryWindowTests
         public Color32[]? Moved;
         public int RecordedGlyphs;
         public int RecordedShapes;
+        public int RecordedClippedShapes;
+        public int RecordedTurnedTexts;
         public int ReplayDifferences = -1;
 
         protected override IEnumerator? StartAsRoutine() => Run();
@@ -112,6 +116,8 @@ public sealed class UiGeometryWindowTests
             Color32[] game = Screen();
             RecordedGlyphs = recording.UiGlyphs.Count;
             RecordedShapes = recording.UiShapes.Count;
+            RecordedClippedShapes = recording.UiShapes.Count(shape => shape.Clip.On);
+            RecordedTurnedTexts = recording.UiTexts.Count(text => text.Angle != 0f);
             if (!recording.OffScreen)
             {
                 Failure = "the recorded frame did not go through the off-screen target";
