@@ -24,6 +24,7 @@ internal static class WindowBench
 
     /// <summary>With A+S held level 1's pour lasts about 170 frames: room for about ten such rounds.</summary>
     private const int PourPairs = 16;
+    private const int UiPasses = 200;
     private const float PourFromT = 0.05f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
@@ -75,6 +76,7 @@ internal static class WindowBench
         world.Renderer = renderer;
         RunFrames(host, 20);
         (double idleRatio, double idleGame, double idleBare, string idleDrawn, double idleSpread) = Compare(host, renderer, () => true, Rounds, IdlePairs);
+        double uiPass = UiPass(world);
         ProcessorShares(figures, host, renderer, platform);
 
         world.Renderer = null;
@@ -99,6 +101,7 @@ internal static class WindowBench
         figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
         figures.Add(new BenchFigure($"  idle frame, bare loop ({idleDrawn})", idleBare, "ms", null));
         figures.Add(new BenchFigure("  idle frame, spread of the rounds' ratios", idleSpread, "%", SpreadGoal));
+        figures.Add(new BenchFigure("  idle frame, the UI's pass alone", uiPass, "ms", null));
     }
 
     /// <summary>
@@ -199,6 +202,28 @@ internal static class WindowBench
         }
 
         return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), loop.Contents, BenchTiming.Spread(ratios));
+    }
+
+    /// <summary>
+    /// The play screen's UI drawn again and again into one window frame by a drawer of its own: what
+    /// laying out the UI and handing it to GL costs, apart from the rest of the frame.
+    /// </summary>
+    private static double UiPass(World world)
+    {
+        using var regular = FontFace.Load(FontFace.RegularFile);
+        using var bold = FontFace.Load(FontFace.BoldFile);
+        using var textures = new TextureCache();
+        var ui = new UiDrawer(textures, regular, bold);
+        var times = new List<double>();
+        Raylib_cs.Raylib.BeginDrawing();
+        ui.Draw(world, 1f);
+        for (int i = 0; i < UiPasses; i++)
+        {
+            times.Add(BenchTiming.Time(() => ui.Draw(world, 1f)));
+        }
+
+        Raylib_cs.Raylib.EndDrawing();
+        return BenchTiming.Median(times);
     }
 
     /// <summary>
