@@ -1,26 +1,30 @@
 using System.Numerics;
 using Raylib_cs;
 using SwirlTower.Desktop.Rendering;
+using SwirlTower.Desktop.Rendering.Ui;
 using RaylibMaterial = Raylib_cs.Material;
 
 namespace SwirlTower.Desktop.Bench;
 
 /// <summary>
-/// The yardstick for the game's window frame: plain Raylib-cs drawing straight into the window what
-/// one recorded frame's camera drew, in its order: the meshes (uploaded once) with their colours,
-/// textures and lit flags, the shadows, the sprites and particle billboards, with the same shaders,
-/// view, light, clears and blending. It draws each piece separately and no UI.
+/// The yardstick for the game's window frame: plain Raylib-cs drawing what one recorded frame drew, in
+/// its order: the meshes (uploaded once) with their colours, textures and lit flags, the shadows, the
+/// sprites and particle billboards, with the same shaders, view, light, clears and blending; then the
+/// UI, each shape as its own rlgl quads and each glyph with DrawTextCodepoint, under the same scissor
+/// boxes; straight into the window or through an off-screen target, as the game's frame went. It
+/// draws each piece separately and keeps nothing of the UI between frames.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
-    private readonly DrawRecording recording;
     private readonly MeshCache meshes = new();
     private readonly LitShader shader = new();
     private readonly ShadowShader shadowShader = new();
     private readonly RaylibMaterial material;
     private readonly RaylibMaterial shadowMaterial;
-    private readonly GpuMesh?[] draws;
-    private readonly GpuMesh?[] shadows;
+    private readonly List<GpuMesh?> draws = new();
+    private readonly List<GpuMesh?> shadows = new();
+    private DrawRecording recording;
+    private RenderTexture2D target;
 
     public BareLoop(DrawRecording recording)
     {
@@ -30,29 +34,100 @@ internal sealed unsafe class BareLoop : IDisposable
         shadowMaterial = Raylib.LoadMaterialDefault();
         shadowMaterial.Shader = shadowShader.Shader;
         shadowMaterial.Maps[0].Color = ColorConvert.ToRaylib(SceneDrawer.ShadowColor);
-        draws = new GpuMesh?[recording.Draws.Count];
-        for (int i = 0; i < draws.Length; i++)
+        Replay(recording);
+    }
+
+    /// <summary>From now on draws <paramref name="next"/>, uploading only the meshes it has that the loop has not.</summary>
+    public void Replay(DrawRecording next)
+    {
+        recording = next;
+        draws.Clear();
+        for (int i = 0; i < next.Draws.Count; i++)
         {
-            draws[i] = meshes.Get(recording.Draws[i].Mesh);
+            draws.Add(meshes.Get(next.Draws[i].Mesh));
         }
 
-        shadows = new GpuMesh?[recording.Shadows.Count];
-        for (int i = 0; i < shadows.Length; i++)
+        shadows.Clear();
+        for (int i = 0; i < next.Shadows.Count; i++)
         {
-            shadows[i] = meshes.Get(recording.Shadows[i].Mesh);
+            shadows.Add(meshes.Get(next.Shadows[i].Mesh));
         }
     }
 
-    public int DrawCount => recording.Steps.Count;
+    /// <summary>What one frame draws, for the figure's name.</summary>
+    public string Contents => $"{recording.Steps.Count} draws, {recording.UiShapes.Count} UI shapes, {recording.UiGlyphs.Count} glyphs";
 
+    /// <summary>The off-screen picture, when the recorded frame went through one (null before the first such frame).</summary>
+    public RenderTexture2D? OffScreenTarget => target.Id != 0 ? target : null;
+
+    /// <summary>One frame as the game made it: straight into the window, or into a target then copied to it.</summary>
     public void Frame()
     {
+        if (!recording.OffScreen)
+        {
+            Raylib.BeginDrawing();
+            DrawPicture(null);
+            Raylib.EndDrawing();
+            return;
+        }
+
+        RenderTexture2D picture = DrawOffScreen();
         Raylib.BeginDrawing();
-        // The game's frame starts black before its camera clears to the background, and blends as it does.
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        CopyWhole(picture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The frame's picture into the bare loop's own target, the window untouched.</summary>
+    public RenderTexture2D DrawOffScreen()
+    {
+        int width = Math.Max(1, ScreenWidth);
+        int height = Math.Max(1, ScreenHeight);
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        }
+
+        DrawPicture(target);
+        return target;
+    }
+
+    private int ScreenWidth => recording.HasUi ? recording.ScreenWidth : Raylib.GetScreenWidth();
+
+    private int ScreenHeight => recording.HasUi ? recording.ScreenHeight : Raylib.GetScreenHeight();
+
+    /// <summary>The game's passes: a black clear, the camera (its own clear, the meshes, shadows and quads), then the UI.</summary>
+    private void DrawPicture(RenderTexture2D? into)
+    {
+        Begin(into);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        End(into);
+
+        Begin(into);
+        BeginBlending();
         Raylib.ClearBackground(ColorConvert.ToRaylib(recording.Background));
+        DrawScene();
+        Raylib.EndBlendMode();
+        End(into);
+
+        if (recording.HasUi)
+        {
+            Begin(into);
+            BeginBlending();
+            DrawUi();
+            Raylib.EndBlendMode();
+            End(into);
+        }
+    }
+
+    private void DrawScene()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(recording.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(recording.View));
@@ -108,8 +183,133 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Raylib.EndBlendMode();
-        Raylib.EndDrawing();
+    }
+
+    /// <summary>The UI as a plain program draws it: each shape its own rlgl quads, each glyph one DrawTextCodepoint.</summary>
+    private void DrawUi()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(recording.UiScale, recording.UiScale, 1f);
+        UiClip clip = default;
+        for (int step = 0; step < recording.UiSteps.Count; step++)
+        {
+            (DrawRecording.UiStepKind kind, int index) = recording.UiSteps[step];
+            UiClip wanted = kind == DrawRecording.UiStepKind.Shape ? recording.UiShapes[index].Clip : recording.UiTexts[index].Clip;
+            if (wanted != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (wanted.On)
+                {
+                    Rlgl.EnableScissorTest();
+                    Rlgl.Scissor(wanted.X, wanted.Y, wanted.Width, wanted.Height);
+                }
+                else
+                {
+                    Rlgl.DisableScissorTest();
+                }
+
+                clip = wanted;
+            }
+
+            if (kind == DrawRecording.UiStepKind.Shape)
+            {
+                DrawUiShape(recording.UiShapes[index]);
+            }
+            else
+            {
+                DrawUiText(recording.UiTexts[index]);
+            }
+        }
+
+        Rlgl.PopMatrix();
+        Rlgl.DrawRenderBatchActive();
+        if (clip.On)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawUiShape(in DrawRecording.UiShapeDraw shape)
+    {
+        Rlgl.CheckRenderBatchLimit(shape.Count);
+        Rlgl.SetTexture(shape.Texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(shape.Color.R, shape.Color.G, shape.Color.B, shape.Color.A);
+        for (int i = shape.Start; i < shape.Start + shape.Count; i++)
+        {
+            UiVertex v = recording.UiVertices[i];
+            Rlgl.TexCoord2f(v.U, v.V);
+            Rlgl.Vertex2f(v.X, v.Y);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawUiText(in DrawRecording.UiTextDraw text)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(text.TopLeft.X, text.TopLeft.Y, 0f);
+        if (text.Angle != 0f)
+        {
+            Rlgl.Rotatef(text.Angle, 0f, 0f, 1f);
+        }
+
+        for (int i = text.Start; i < text.Start + text.Count; i++)
+        {
+            DrawRecording.UiGlyphDraw glyph = recording.UiGlyphs[i];
+            Raylib.DrawTextCodepoint(text.Font, glyph.Codepoint, glyph.TopLeft, text.Size, glyph.Color);
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    private static void Begin(RenderTexture2D? into)
+    {
+        if (into is { } texture)
+        {
+            Raylib.BeginTextureMode(texture);
+        }
+    }
+
+    /// <summary>As the game ends a pass: a texture pass restores the flat matrices itself; the window's needs them put back.</summary>
+    private void End(RenderTexture2D? into)
+    {
+        if (into is not null)
+        {
+            Raylib.EndTextureMode();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight), 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static void BeginBlending()
+    {
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    private static void CopyWhole(RenderTexture2D source, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var from = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
+        var to = new Rectangle(0, 0, width, height);
+        Raylib.DrawTexturePro(source.Texture, from, to, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private static void DrawQuad(in DrawRecording.QuadDraw quad)
@@ -159,6 +359,11 @@ internal sealed unsafe class BareLoop : IDisposable
 
     public void Dispose()
     {
+        if (target.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+
         meshes.Dispose();
         shader.Dispose();
         shadowShader.Dispose();

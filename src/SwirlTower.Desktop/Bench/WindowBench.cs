@@ -10,15 +10,23 @@ namespace SwirlTower.Desktop.Bench;
 
 /// <summary>
 /// The real game in a window against a bare Raylib-cs loop drawing what the game's last frame drew,
-/// in alternating rounds in one window, so a busy machine slows both alike: an idle frame at the
-/// start of the first level and a pouring frame at its end.
+/// taking turns frame by frame in one window, so a busy machine slows both alike: an idle frame at the
+/// start of the first level, a pouring frame from a twentieth of its path on (over three pours) and a
+/// frame of a long pour at 2,000 pieces.
 /// </summary>
 internal static class WindowBench
 {
     private const int Rounds = 24;
     private const int LongPourRounds = 10;
-    private const int FramesPerRound = 6;
-    private const float EndOfLevelT = 0.6f;
+
+    /// <summary>Game and bare frames taking turns per round: enough that a round's medians hold still on a busy machine.</summary>
+    private const int IdlePairs = 48;
+    private const int LongPourPairs = 16;
+
+    /// <summary>With A+S held level 1's pour lasts about 170 frames: room for four such rounds a pour.</summary>
+    private const int PourPairs = 32;
+    private const int Pours = 3;
+    private const float PourFromT = 0.05f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
     private const int CpuRounds = 3;
@@ -51,48 +59,90 @@ internal static class WindowBench
         }
     }
 
-    /// <summary>Level 1: idle at its start, pouring at its end.</summary>
+    /// <summary>Level 1: idle at its start, then its pour, poured again in fresh worlds for enough rounds.</summary>
     private static void LevelOne(List<BenchFigure> figures, string data, string levels, RaylibPlatform platform)
     {
-        var world = new World { DataFolder = data };
-        GameScenes.Install(world, levels);
-        RaylibPlatform.ReportScreen(world);
-        using RaylibRenderer renderer = RaylibRenderer.Attach(world);
-        world.Scenes.Load(BootScene.Name);
-        var host = new GameHost(world, new BenchPlatform(renderer));
-
-        // The menus and start-up need no pictures: run them without drawing.
-        world.Renderer = null;
-        RunFrames(host, 240);
-        IceCreamMachine machine = world.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
-            ?? throw new InvalidOperationException("the main scene has no cream machine.");
-        world.Renderer = renderer;
-        RunFrames(host, 20);
-        (double idleRatio, double idleGame, double idleBare, _, double idleSpread) = Compare(host, renderer, () => true, Rounds);
-        ProcessorShares(figures, host, renderer, platform);
-
-        world.Renderer = null;
-        world.Keyboard.SetRaw(Key.A, true);
-        world.Keyboard.SetRaw(Key.S, true);
-        int guard = 20000;
-        while (machine.NormalizedT < EndOfLevelT && !machine.iceCreamFinished && guard-- > 0)
+        var pour = new RoundTally();
+        int pieces;
+        using (var run = new LevelRun(Path.Combine(data, "pour-0"), levels))
         {
-            host.RunFrame();
+            run.ToPlayScreen();
+            RunFrames(run.Host, 20);
+            RoundTally idle = Compare(run.Host, run.Renderer, () => true, Rounds, IdlePairs);
+            ProcessorShares(figures, run.Host, run.Renderer, platform);
+            figures.Add(new BenchFigure("idle frame, game / bare loop", idle.Ratio, "x", 1.00));
+            figures.Add(new BenchFigure("  idle frame, game", idle.GameFrame, "ms", null));
+            figures.Add(new BenchFigure($"  idle frame, bare loop ({idle.Drawn})", idle.BareFrame, "ms", null));
+            figures.Add(new BenchFigure("  idle frame, spread of the rounds' ratios", idle.Spread, "%", SpreadGoal));
+            pieces = run.Pour(pour);
         }
 
-        world.Renderer = renderer;
-        RunFrames(host, 10);
-        int pieces = machine.orderOfPieces.Count;
-        (double pourRatio, double pourGame, double pourBare, int draws, double pourSpread) = Compare(host, renderer, () => !machine.iceCreamFinished, Rounds);
+        for (int i = 1; i < Pours; i++)
+        {
+            using var run = new LevelRun(Path.Combine(data, $"pour-{i}"), levels);
+            run.ToPlayScreen();
+            pieces = Math.Min(pieces, run.Pour(pour));
+        }
 
-        figures.Add(new BenchFigure("pouring frame, game / bare loop", pourRatio, "x", 1.00));
-        figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces)", pourGame, "ms", null));
-        figures.Add(new BenchFigure($"  pouring frame, bare loop ({draws} draws)", pourBare, "ms", null));
-        figures.Add(new BenchFigure("  pouring frame, spread of the rounds' ratios", pourSpread, "%", SpreadGoal));
-        figures.Add(new BenchFigure("idle frame, game / bare loop", idleRatio, "x", 1.00));
-        figures.Add(new BenchFigure("  idle frame, game", idleGame, "ms", null));
-        figures.Add(new BenchFigure("  idle frame, bare loop", idleBare, "ms", null));
-        figures.Add(new BenchFigure("  idle frame, spread of the rounds' ratios", idleSpread, "%", SpreadGoal));
+        figures.Add(new BenchFigure("pouring frame, game / bare loop", pour.Ratio, "x", 1.00));
+        figures.Add(new BenchFigure($"  pouring frame, game ({pieces}+ pieces, {Pours} pours)", pour.GameFrame, "ms", null));
+        figures.Add(new BenchFigure($"  pouring frame, bare loop ({pour.Drawn})", pour.BareFrame, "ms", null));
+        figures.Add(new BenchFigure("  pouring frame, spread of the rounds' ratios", pour.Spread, "%", SpreadGoal));
+    }
+
+    /// <summary>The game from its start in a world, data folder and renderer of its own, up to level 1's pour.</summary>
+    private sealed class LevelRun : IDisposable
+    {
+        private IceCreamMachine? machine;
+
+        public LevelRun(string data, string levels)
+        {
+            Directory.CreateDirectory(data);
+            World = new World { DataFolder = data };
+            GameScenes.Install(World, levels);
+            RaylibPlatform.ReportScreen(World);
+            Renderer = RaylibRenderer.Attach(World);
+            World.Scenes.Load(BootScene.Name);
+            Host = new GameHost(World, new BenchPlatform(Renderer));
+        }
+
+        public World World { get; }
+
+        public RaylibRenderer Renderer { get; }
+
+        public GameHost Host { get; }
+
+        /// <summary>The menus and start-up need no pictures: run them without drawing.</summary>
+        public void ToPlayScreen()
+        {
+            World.Renderer = null;
+            RunFrames(Host, 240);
+            machine = World.Find(IceCreamMachine.SceneObjectName)?.GetComponent<IceCreamMachine>()
+                ?? throw new InvalidOperationException("the main scene has no cream machine.");
+            World.Renderer = Renderer;
+        }
+
+        /// <summary>Holds A+S, and from a twentieth of the path on compares frames until the pour ends; the pieces at the start.</summary>
+        public int Pour(RoundTally tally)
+        {
+            IceCreamMachine cream = machine ?? throw new InvalidOperationException("the pour needs the play screen first.");
+            World.Renderer = null;
+            World.Keyboard.SetRaw(Key.A, true);
+            World.Keyboard.SetRaw(Key.S, true);
+            int guard = 20000;
+            while (cream.NormalizedT < PourFromT && !cream.iceCreamFinished && guard-- > 0)
+            {
+                Host.RunFrame();
+            }
+
+            World.Renderer = Renderer;
+            RunFrames(Host, 4);
+            int pieces = cream.orderOfPieces.Count;
+            Compare(Host, Renderer, () => !cream.iceCreamFinished, Rounds, PourPairs, tally);
+            return pieces;
+        }
+
+        public void Dispose() => Renderer.Dispose();
     }
 
     /// <summary>
@@ -128,7 +178,7 @@ internal static class WindowBench
         world.Renderer = renderer;
         RunFrames(host, 10);
         int pieces = machine.orderOfPieces.Count;
-        (double ratio, double game, double bare, int draws, double spread) = Compare(host, renderer, () => !machine.iceCreamFinished, LongPourRounds);
+        RoundTally tally = Compare(host, renderer, () => !machine.iceCreamFinished, LongPourRounds, LongPourPairs);
 
         // The frames that upload a merge, against the frames around them.
         var mergeFrames = new List<double>();
@@ -140,50 +190,56 @@ internal static class WindowBench
             (renderer.Meshes.Uploads + renderer.Meshes.Appends != uploads ? mergeFrames : otherFrames).Add(time);
         }
 
-        figures.Add(new BenchFigure("long pour frame, game / bare loop", ratio, "x", 0.90));
-        figures.Add(new BenchFigure($"  long pour frame, game ({pieces}+ pieces)", game, "ms", null));
-        figures.Add(new BenchFigure($"  long pour frame, bare loop ({draws} draws)", bare, "ms", null));
-        figures.Add(new BenchFigure("  long pour frame, spread of the rounds' ratios", spread, "%", SpreadGoal));
+        figures.Add(new BenchFigure("long pour frame, game / bare loop", tally.Ratio, "x", 0.90));
+        figures.Add(new BenchFigure($"  long pour frame, game ({pieces}+ pieces)", tally.GameFrame, "ms", null));
+        figures.Add(new BenchFigure($"  long pour frame, bare loop ({tally.Drawn})", tally.BareFrame, "ms", null));
+        figures.Add(new BenchFigure("  long pour frame, spread of the rounds' ratios", tally.Spread, "%", SpreadGoal));
         figures.Add(new BenchFigure($"  long pour, frame uploading a merge ({mergeFrames.Count} of {MergeStretchFrames})", BenchTiming.Median(mergeFrames), "ms", null));
         figures.Add(new BenchFigure("  long pour, the other frames", BenchTiming.Median(otherFrames), "ms", null));
     }
 
-    /// <summary>Rounds of game frames and bare frames of what the game drew; the median ratio of the rounds and the median frames.</summary>
-    private static (double Ratio, double Game, double Bare, int Draws, double Spread) Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, int rounds)
+    /// <summary>
+    /// Rounds of game frames against bare frames, the two taking turns frame by frame so a machine busy
+    /// for a moment slows both alike, each bare frame drawing what the game frame before it drew; the
+    /// median ratio of the rounds, the median frames, what a frame draws and the spread of the rounds' ratios.
+    /// </summary>
+    private static RoundTally Compare(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, int rounds, int pairs, RoundTally? into = null)
     {
-        var ratios = new List<double>();
-        var gameAll = new List<double>();
-        var bareAll = new List<double>();
-        int draws = 0;
+        RoundTally tally = into ?? new RoundTally();
+        var game = new List<double>();
+        var bare = new List<double>();
+
+        // One recording emptied for every frame, so recording allocates nothing once its lists have grown.
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
+        host.RunFrame();
+        using var loop = new BareLoop(recording);
+        loop.Frame();
+        loop.Frame();
         for (int round = 0; round < rounds && stillValid(); round++)
         {
-            var game = new List<double>();
-            for (int i = 0; i < FramesPerRound; i++)
+            game.Clear();
+            bare.Clear();
+            for (int i = 0; i < pairs && stillValid(); i++)
             {
+                recording.Clear();
+                renderer.Recording = recording;
                 game.Add(BenchTiming.Time(() => host.RunFrame()));
+                loop.Replay(recording);
+                bare.Add(BenchTiming.Time(loop.Frame));
             }
 
-            var recording = new DrawRecording();
-            renderer.Recording = recording;
-            host.RunFrame();
-            var bare = new List<double>();
-            using (var loop = new BareLoop(recording))
+            // A round cut short by the level's end says too little.
+            if (game.Count < pairs)
             {
-                draws = loop.DrawCount;
-                loop.Frame();
-                loop.Frame();
-                for (int i = 0; i < FramesPerRound; i++)
-                {
-                    bare.Add(BenchTiming.Time(loop.Frame));
-                }
+                break;
             }
 
-            ratios.Add(BenchTiming.Median(game) / BenchTiming.Median(bare));
-            gameAll.AddRange(game);
-            bareAll.AddRange(bare);
+            tally.AddRound(game, bare);
         }
 
-        return (BenchTiming.Median(ratios), BenchTiming.Median(gameAll), BenchTiming.Median(bareAll), draws, BenchTiming.Spread(ratios));
+        tally.Drawn = loop.Contents;
+        return tally;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using SwirlTower.Desktop.Rendering.Ui;
 using SwirlTower.Engine.Diagnostics;
 using SwirlTower.Game.Content;
 
@@ -87,12 +88,43 @@ internal sealed class FontFace : IDisposable
         return glyphIndex.TryGetValue('?', out index) ? index : -1;
     }
 
-    public void Draw(int codepoint, Vector2 topLeft, float size, Raylib_cs.Color color)
+    /// <summary>
+    /// Adds the quad of one glyph with its top-left at <paramref name="topLeft"/> (y down) to
+    /// <paramref name="quads"/>, placed and cut from the atlas exactly as raylib's own text drawing does
+    /// (so the pixels match it), corners top-left, bottom-left, bottom-right, top-right; false for blanks.
+    /// </summary>
+    public unsafe bool AddGlyph(int codepoint, Vector2 topLeft, float size, List<UiVertex> quads)
     {
-        if (codepoint is not (' ' or '\t'))
+        if (codepoint is ' ' or '\t')
         {
-            Raylib.DrawTextCodepoint(Font, glyphIndex.ContainsKey(codepoint) ? codepoint : '?', topLeft, size, color);
+            return false;
         }
+
+        // raylib falls back to its first glyph when even '?' is missing.
+        int index = Math.Max(0, IndexOf(codepoint));
+        GlyphInfo glyph = Font.Glyphs[index];
+        Rectangle rec = Font.Recs[index];
+        float scale = size / Font.BaseSize;
+        float padding = Font.GlyphPadding;
+        float x = topLeft.X + glyph.OffsetX * scale - padding * scale;
+        float y = topLeft.Y + glyph.OffsetY * scale - padding * scale;
+        float width = (rec.Width + 2.0f * padding) * scale;
+        float height = (rec.Height + 2.0f * padding) * scale;
+        float sourceX = rec.X - padding;
+        float sourceY = rec.Y - padding;
+        float sourceWidth = rec.Width + 2.0f * padding;
+        float sourceHeight = rec.Height + 2.0f * padding;
+        float atlasWidth = Font.Texture.Width;
+        float atlasHeight = Font.Texture.Height;
+        float u0 = sourceX / atlasWidth;
+        float v0 = sourceY / atlasHeight;
+        float u1 = (sourceX + sourceWidth) / atlasWidth;
+        float v1 = (sourceY + sourceHeight) / atlasHeight;
+        quads.Add(new UiVertex(x, y, u0, v0));
+        quads.Add(new UiVertex(x, y + height, u0, v1));
+        quads.Add(new UiVertex(x + width, y + height, u1, v1));
+        quads.Add(new UiVertex(x + width, y, u1, v0));
+        return true;
     }
 
     public void Dispose()

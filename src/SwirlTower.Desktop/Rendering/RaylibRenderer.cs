@@ -65,6 +65,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     public bool HasTrueTypeFont => boldFont.IsTrueType;
 
+    /// <summary>How many times a UI widget's quads were built.</summary>
+    public int UiBuilds => ui.Builds;
+
     /// <summary>Makes a renderer the world's renderer and graphics device.</summary>
     public static RaylibRenderer Attach(World world)
     {
@@ -77,7 +80,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     public void Render(World frameWorld)
     {
         anyFrame = true;
-        if (KeepFrames || pendingScreenshots.Count > 0 || world.Routines.HasEndOfFrameWaits)
+        bool offScreen = KeepFrames || pendingScreenshots.Count > 0 || world.Routines.HasEndOfFrameWaits;
+        if (Recording is { } recording)
+        {
+            recording.OffScreen = offScreen;
+        }
+
+        if (offScreen)
         {
             EnsureFrame();
             DrawFrame(frame, 1);
@@ -366,6 +375,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         if (Recording is not null && camera.TargetTexture is null)
         {
             scene.Recording = Recording;
+            ui.Recording = Recording;
             Recording = null;
         }
 
