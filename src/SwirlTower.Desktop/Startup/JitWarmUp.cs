@@ -5,8 +5,8 @@ namespace SwirlTower.Desktop.Startup;
 
 /// <summary>
 /// Compiles, on a thread of its own, the code the main thread will run to draw the first frame, while
-/// the main thread waits for the window and the GL context. Without tiered compilation every method
-/// is compiled fully optimised on its first call; done here first, that call finds it ready. Stops at
+/// the main thread waits for the window and the GL context. Every method is compiled on its first call
+/// (quickly, or fully optimised when it has loops); done here first, that call finds it ready. Stops at
 /// the first frame: what it has not reached by then is compiled where it is called, as always.
 /// </summary>
 internal sealed class JitWarmUp : IDisposable
