@@ -11,8 +11,9 @@ namespace SwirlTower.Desktop.Bench;
 /// <summary>
 /// The real game in a window against a bare Raylib-cs loop drawing what the game's last frame drew,
 /// taking turns frame by frame in one window, so a busy machine slows both alike: an idle frame at the
-/// start of the first level, a pouring frame from a twentieth of its path on (over three pours) and a
+/// start of the first level, a pouring frame from a twentieth of its path on (over six pours) and a
 /// frame of a long pour at 2,000 pieces.
+/// A level-1 pour holds only about five rounds, so six pours give the pouring figure enough of them.
 /// </summary>
 internal static class WindowBench
 {
@@ -25,7 +26,7 @@ internal static class WindowBench
 
     /// <summary>With A+S held level 1's pour lasts about 170 frames: room for four such rounds a pour.</summary>
     private const int PourPairs = 32;
-    private const int Pours = 3;
+    private const int Pours = 6;
     private const float PourFromT = 0.05f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
