@@ -139,7 +139,7 @@ internal static class WindowBench
             World.Renderer = Renderer;
             RunFrames(Host, 4);
             int pieces = cream.orderOfPieces.Count;
-            Compare(Host, Renderer, () => !cream.iceCreamFinished, Rounds, PourPairs, tally);
+            ComparePour(Host, Renderer, () => !cream.iceCreamFinished, tally);
             return pieces;
         }
 
@@ -241,6 +241,50 @@ internal static class WindowBench
 
         tally.Drawn = loop.Contents;
         return tally;
+    }
+
+    /// <summary>
+    /// A whole pour's pairs of game and bare frames, dealt into rounds frame by frame in turn (the first
+    /// frame to the first round, the next to the second, ...), so every round spans the pour from its
+    /// start to its end: a pour's frames grow heavier as the cream rises, and rounds of consecutive
+    /// frames would differ by where in the pour they fell rather than by chance.
+    /// </summary>
+    private static void ComparePour(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, RoundTally tally)
+    {
+        var game = new List<double>();
+        var bare = new List<double>();
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
+        host.RunFrame();
+        using var loop = new BareLoop(recording);
+        loop.Frame();
+        loop.Frame();
+        while (stillValid())
+        {
+            recording.Clear();
+            renderer.Recording = recording;
+            game.Add(BenchTiming.Time(() => host.RunFrame()));
+            loop.Replay(recording);
+            bare.Add(BenchTiming.Time(loop.Frame));
+        }
+
+        int rounds = game.Count / PourPairs;
+        var roundGame = new List<double>();
+        var roundBare = new List<double>();
+        for (int round = 0; round < rounds; round++)
+        {
+            roundGame.Clear();
+            roundBare.Clear();
+            for (int i = round; i < rounds * PourPairs; i += rounds)
+            {
+                roundGame.Add(game[i]);
+                roundBare.Add(bare[i]);
+            }
+
+            tally.AddRound(roundGame, roundBare);
+        }
+
+        tally.Drawn = loop.Contents;
     }
 
     /// <summary>

@@ -227,7 +227,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     private void DrawCameras(RenderTexture2D? screen, int pixelScale)
     {
         Camera.GetAllCameras(world, cameras);
-        if (!FirstCameraClearsScreen(pixelScale))
+        bool blackClear = !FirstCameraClearsScreen(pixelScale);
+        if (Recording is { } recording)
+        {
+            recording.BlackClear = blackClear;
+        }
+
+        if (blackClear)
         {
             Begin(screen);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
