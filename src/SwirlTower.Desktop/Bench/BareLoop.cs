@@ -102,12 +102,15 @@ internal sealed unsafe class BareLoop : IDisposable
 
     private int ScreenHeight => recording.HasUi ? recording.ScreenHeight : Raylib.GetScreenHeight();
 
-    /// <summary>The game's passes: a black clear, the camera (its own clear, the meshes, shadows and quads), then the UI.</summary>
+    /// <summary>The game's passes: a black clear when it made one, the camera (its own clear, the meshes, shadows and quads), then the UI.</summary>
     private void DrawPicture(RenderTexture2D? into)
     {
-        Begin(into);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        End(into);
+        if (recording.BlackClear)
+        {
+            Begin(into);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            End(into);
+        }
 
         Begin(into);
         BeginBlending();

@@ -18,9 +18,22 @@ internal sealed class RoundTally
 
     public double Spread => BenchTiming.Spread(Ratios);
 
+    private readonly List<double> pairRatios = new();
+
+    /// <summary>
+    /// A round's ratio is the median of its pairs' ratios, each game frame against the bare frame drawn
+    /// right after it from the same recording: a pour's frames grow heavier as it goes and the machine's
+    /// load drifts, and both cancel within a pair, not between the medians of a round.
+    /// </summary>
     public void AddRound(List<double> game, List<double> bare)
     {
-        Ratios.Add(BenchTiming.Median(game) / BenchTiming.Median(bare));
+        pairRatios.Clear();
+        for (int i = 0; i < game.Count && i < bare.Count; i++)
+        {
+            pairRatios.Add(game[i] / bare[i]);
+        }
+
+        Ratios.Add(BenchTiming.Median(pairRatios));
         Game.AddRange(game);
         Bare.AddRange(bare);
     }

@@ -11,8 +11,9 @@ namespace SwirlTower.Desktop.Bench;
 /// <summary>
 /// The real game in a window against a bare Raylib-cs loop drawing what the game's last frame drew,
 /// taking turns frame by frame in one window, so a busy machine slows both alike: an idle frame at the
-/// start of the first level, a pouring frame from a twentieth of its path on (over three pours) and a
+/// start of the first level, a pouring frame from a twentieth of its path on (over six pours) and a
 /// frame of a long pour at 2,000 pieces.
+/// A level-1 pour holds only about five rounds, so six pours give the pouring figure enough of them.
 /// </summary>
 internal static class WindowBench
 {
@@ -25,7 +26,7 @@ internal static class WindowBench
 
     /// <summary>With A+S held level 1's pour lasts about 170 frames: room for four such rounds a pour.</summary>
     private const int PourPairs = 32;
-    private const int Pours = 3;
+    private const int Pours = 6;
     private const float PourFromT = 0.05f;
     private const int LongPourPieces = 2000;
     private const int MergeStretchFrames = 500;
@@ -138,7 +139,7 @@ internal static class WindowBench
             World.Renderer = Renderer;
             RunFrames(Host, 4);
             int pieces = cream.orderOfPieces.Count;
-            Compare(Host, Renderer, () => !cream.iceCreamFinished, Rounds, PourPairs, tally);
+            ComparePour(Host, Renderer, () => !cream.iceCreamFinished, tally);
             return pieces;
         }
 
@@ -240,6 +241,50 @@ internal static class WindowBench
 
         tally.Drawn = loop.Contents;
         return tally;
+    }
+
+    /// <summary>
+    /// A whole pour's pairs of game and bare frames, dealt into rounds frame by frame in turn (the first
+    /// frame to the first round, the next to the second, ...), so every round spans the pour from its
+    /// start to its end: a pour's frames grow heavier as the cream rises, and rounds of consecutive
+    /// frames would differ by where in the pour they fell rather than by chance.
+    /// </summary>
+    private static void ComparePour(GameHost host, RaylibRenderer renderer, Func<bool> stillValid, RoundTally tally)
+    {
+        var game = new List<double>();
+        var bare = new List<double>();
+        var recording = new DrawRecording();
+        renderer.Recording = recording;
+        host.RunFrame();
+        using var loop = new BareLoop(recording);
+        loop.Frame();
+        loop.Frame();
+        while (stillValid())
+        {
+            recording.Clear();
+            renderer.Recording = recording;
+            game.Add(BenchTiming.Time(() => host.RunFrame()));
+            loop.Replay(recording);
+            bare.Add(BenchTiming.Time(loop.Frame));
+        }
+
+        int rounds = game.Count / PourPairs;
+        var roundGame = new List<double>();
+        var roundBare = new List<double>();
+        for (int round = 0; round < rounds; round++)
+        {
+            roundGame.Clear();
+            roundBare.Clear();
+            for (int i = round; i < rounds * PourPairs; i += rounds)
+            {
+                roundGame.Add(game[i]);
+                roundBare.Add(bare[i]);
+            }
+
+            tally.AddRound(roundGame, roundBare);
+        }
+
+        tally.Drawn = loop.Contents;
     }
 
     /// <summary>

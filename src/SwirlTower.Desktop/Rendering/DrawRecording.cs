@@ -47,6 +47,9 @@ internal sealed class DrawRecording
     /// <summary>Whether the frame was drawn into the off-screen target and copied to the window.</summary>
     public bool OffScreen;
 
+    /// <summary>Whether the frame began with a black clear (left out when the first camera clears the whole window).</summary>
+    public bool BlackClear = true;
+
     /// <summary>Whether the UI was drawn (and recorded) this frame.</summary>
     public bool HasUi;
     public float UiScale = 1f;
@@ -80,6 +83,7 @@ internal sealed class DrawRecording
         UiGlyphs.Clear();
         TransparentFrom = int.MaxValue;
         OffScreen = false;
+        BlackClear = true;
         HasUi = false;
         UiScale = 1f;
     }

@@ -24,6 +24,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private Look[] looks = new Look[16];
     private int[] counts = new int[16];
     private int[] offsets = new int[16];
+    private float[] nearest = new float[16];
+    private int[] drawOrder = new int[16];
     private int groupCount;
     private int[] entryGroup = new int[64];
     private Matrix4x4[] entryModel = new Matrix4x4[64];
@@ -56,10 +58,14 @@ internal sealed unsafe class InstanceBatch : IDisposable
             Grow(ref looks, groupCount);
             Grow(ref counts, groupCount);
             Grow(ref offsets, groupCount);
+            Grow(ref nearest, groupCount);
             looks[group] = look;
             counts[group] = 0;
+            nearest[group] = float.PositiveInfinity;
             groupOf.Add(look, group);
         }
+
+        nearest[group] = MathF.Min(nearest[group], Vector3.DistanceSquared(new Vector3(model.M41, model.M42, model.M43), Eye));
 
         int entry = entryCount++;
         Grow(ref entryGroup, entryCount);
@@ -70,6 +76,16 @@ internal sealed unsafe class InstanceBatch : IDisposable
         entryColor[entry] = color;
         counts[group]++;
     }
+
+    /// <summary>Where the camera stands, for <see cref="NearToFar"/>.</summary>
+    public Vector3 Eye { get; set; }
+
+    /// <summary>
+    /// The <paramref name="rank"/>th group by how near its nearest copy stands to <see cref="Eye"/> (after
+    /// <see cref="Arrange"/>): opaque groups drawn near to far let the depth test turn away the hidden
+    /// pixels of the later ones before they are shaded.
+    /// </summary>
+    public int NearToFar(int rank) => drawOrder[rank];
 
     public Look LookOf(int group) => looks[group];
 
@@ -102,6 +118,20 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             int g = entryGroup[e];
             order[offsets[g] + counts[g]++] = e;
+        }
+
+        // Few groups: an insertion sort, stable for equal distances and free of allocation.
+        Grow(ref drawOrder, groupCount);
+        for (int g = 0; g < groupCount; g++)
+        {
+            int at = g;
+            while (at > 0 && nearest[drawOrder[at - 1]] > nearest[g])
+            {
+                drawOrder[at] = drawOrder[at - 1];
+                at--;
+            }
+
+            drawOrder[at] = g;
         }
     }
 

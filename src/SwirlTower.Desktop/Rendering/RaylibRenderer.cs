@@ -226,11 +226,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     private void DrawCameras(RenderTexture2D? screen, int pixelScale)
     {
-        Begin(screen);
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        End(screen);
-
         Camera.GetAllCameras(world, cameras);
+        bool blackClear = !FirstCameraClearsScreen(pixelScale);
+        if (Recording is { } recording)
+        {
+            recording.BlackClear = blackClear;
+        }
+
+        if (blackClear)
+        {
+            Begin(screen);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            End(screen);
+        }
+
         for (int i = 0; i < cameras.Count; i++)
         {
             // An enlarged screenshot redraws only what lands on the screen.
@@ -242,6 +251,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
         cameras.Clear();
     }
+
+    /// <summary>
+    /// Whether the first camera clears colour and depth of the whole screen target itself, so a black
+    /// clear before it would only be painted over (under software GL a full-window clear is not free).
+    /// </summary>
+    private bool FirstCameraClearsScreen(int pixelScale) =>
+        cameras.Count > 0 && cameras[0].ClearMode == CameraClearMode.SolidColor && cameras[0].TargetTexture is null && pixelScale == 1;
 
     private void DrawUi(RenderTexture2D? screen, int pixelScale)
     {

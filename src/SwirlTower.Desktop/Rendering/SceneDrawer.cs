@@ -181,6 +181,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         transparent.Clear();
         opaqueBatch.Clear();
+        opaqueBatch.Eye = cameraPosition;
         for (int i = 0; i < meshRenderers.Count; i++)
         {
             MeshRenderer renderer = meshRenderers[i];
@@ -241,7 +242,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawOpaqueBatch();
     }
 
-    /// <summary>Draws the gathered opaque meshes group by group; opaque draws may go in any order under the depth test.</summary>
+    /// <summary>Draws the gathered opaque meshes group by group, nearest group first; opaque draws may go in any order under the depth test.</summary>
     private void DrawOpaqueBatch()
     {
         opaqueBatch.Arrange();
@@ -258,8 +259,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Rlgl.SetCullFace(CullFront);
-        for (int g = 0; g < opaqueBatch.GroupCount; g++)
+        for (int rank = 0; rank < opaqueBatch.GroupCount; rank++)
         {
+            int g = opaqueBatch.NearToFar(rank);
             InstanceBatch.Look look = opaqueBatch.LookOf(g);
             if (look.Cull)
             {
