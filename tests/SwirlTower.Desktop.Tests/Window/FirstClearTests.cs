@@ -16,16 +16,8 @@ public sealed class FirstClearTests
     [DisplayFact]
     public void An_empty_view_shows_the_camera_colour_when_it_clears_and_black_when_it_keeps_the_colour()
     {
-        string folder = Directory.CreateTempSubdirectory("swirltower-clear-").FullName;
-        ClearProbe? probe = null;
-        var error = new StringWriter();
-        int exit = Program.Run(
-            ["--demo", "--frames", "10", "--data-dir", Path.Combine(folder, "data")],
-            TextWriter.Null,
-            error,
-            world => probe = world.CreateObject("ClearProbe").AddComponent<ClearProbe>());
-        Assert.True(exit == 0, error.ToString());
-        Assert.NotNull(probe!.DepthOnly);
+        ClearProbe probe = ProbedDemo.Run<ClearProbe>(10);
+        Assert.NotNull(probe.DepthOnly);
 
         Assert.Equal(new Color32(255, 0, 0, 255), probe.Solid);
         Assert.Equal(new Color32(0, 0, 0, 255), probe.DepthOnly);

@@ -14,16 +14,8 @@ public sealed class HeldSceneTests
     [DisplayFact]
     public void A_held_picture_matches_the_live_one_and_ignores_changes_until_let_go()
     {
-        string folder = Directory.CreateTempSubdirectory("swirltower-held-").FullName;
-        HeldProbe? probe = null;
-        var error = new StringWriter();
-        int exit = Program.Run(
-            ["--demo", "--frames", "12", "--data-dir", Path.Combine(folder, "data")],
-            TextWriter.Null,
-            error,
-            world => probe = world.CreateObject("HeldProbe").AddComponent<HeldProbe>());
-        Assert.True(exit == 0, error.ToString());
-        Assert.NotNull(probe!.Live);
+        HeldProbe probe = ProbedDemo.Run<HeldProbe>(12);
+        Assert.NotNull(probe.Live);
 
         Assert.Equal(probe.Live, probe.FirstHeld);
         Assert.Equal(probe.FirstHeld, probe.HeldAfterMove);

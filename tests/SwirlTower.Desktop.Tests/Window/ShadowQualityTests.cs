@@ -13,16 +13,8 @@ public sealed class ShadowQualityTests
     [DisplayFact]
     public void Hard_shadows_darken_the_ground_under_the_objects_and_off_draws_none()
     {
-        string folder = Directory.CreateTempSubdirectory("swirltower-shadows-").FullName;
-        ShadowProbe? probe = null;
-        var error = new StringWriter();
-        int exit = Program.Run(
-            ["--demo", "--frames", "5", "--data-dir", Path.Combine(folder, "data"), "--size", "540x960", "--config-dir", Path.Combine(folder, "config")],
-            TextWriter.Null,
-            error,
-            world => probe = world.CreateObject("ShadowProbe").AddComponent<ShadowProbe>());
-        Assert.True(exit == 0, error.ToString());
-        Color32[] hard = Assert.IsType<Texture2D>(probe!.Hard).GetPixels32();
+        ShadowProbe probe = ProbedDemo.Run<ShadowProbe>(5, "--size", "540x960");
+        Color32[] hard = Assert.IsType<Texture2D>(probe.Hard).GetPixels32();
         Color32[] off = Assert.IsType<Texture2D>(probe.Off).GetPixels32();
         Color32[] hardAgain = Assert.IsType<Texture2D>(probe.HardAgain).GetPixels32();
 
