@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace SwirlTower.Desktop.Tests;
 
@@ -58,7 +57,7 @@ public sealed class ExecutableTests : IDisposable
         {
             Assert.True(playing.Wait(60_000), "the game never reached its first level; it last said: " + string.Join(" / ", lines.TakeLast(8)) + "; " + Threads(game.Id));
 
-            Assert.Equal(0, Kill(game.Id, signal));
+            Assert.Equal(0, ProcessSignal.Send(game.Id, signal));
 
             Assert.True(game.WaitForExit(60_000), "the game did not end on the signal; it last said: " + string.Join(" / ", lines.TakeLast(5)));
             Assert.Equal(0, game.ExitCode);
@@ -127,7 +126,4 @@ public sealed class ExecutableTests : IDisposable
             return "threads unknown: " + exception.Message;
         }
     }
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
 }

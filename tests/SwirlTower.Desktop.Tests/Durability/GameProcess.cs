@@ -27,6 +27,23 @@ internal static class GameProcess
         return Process.Start(start)!;
     }
 
+    /// <summary>Reads the started <paramref name="game"/>'s output from here on; the event is set once its log says a level loaded.</summary>
+    public static ManualResetEventSlim WatchForFirstLevel(Process game)
+    {
+        var loaded = new ManualResetEventSlim();
+        game.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data?.Contains("loaded successfully", StringComparison.Ordinal) == true)
+            {
+                loaded.Set();
+            }
+        };
+        game.OutputDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        return loaded;
+    }
+
     /// <summary>Runs the game to its end; gives its exit code and what it printed.</summary>
     public static (int ExitCode, string Output, string Error) Run(IEnumerable<string> args, int timeoutMs = 120_000)
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
@@ -79,23 +78,13 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
     {
         using Process game = GameProcess.Start(
             ["--headless", "--autoplay", "--log", "--headless-frame-rate", FrameRate.ToString(CultureInfo.InvariantCulture), "--headless-save-designs", "--data-dir", data]);
-        using var loaded = new ManualResetEventSlim();
-        game.ErrorDataReceived += (_, line) =>
-        {
-            if (line.Data?.Contains("loaded successfully", StringComparison.Ordinal) == true)
-            {
-                loaded.Set();
-            }
-        };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
+        using ManualResetEventSlim loaded = GameProcess.WatchForFirstLevel(game);
         try
         {
             Assert.True(loaded.Wait(60_000), "the game never loaded a level");
             Thread.Sleep(after);
             Assert.False(game.HasExited, "the game ended before it was killed");
-            Assert.Equal(0, Kill(game.Id, SigKill));
+            Assert.Equal(0, ProcessSignal.Send(game.Id, SigKill));
             Assert.True(game.WaitForExit(30_000));
             Assert.Equal(128 + SigKill, game.ExitCode);
         }
@@ -163,8 +152,6 @@ public sealed partial class KillTests(ITestOutputHelper output) : IDisposable
     [GeneratedRegex(@"^Saved_cake_design[0-9]+\.png$")]
     private static partial Regex DesignName();
 
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
 
     private readonly record struct Progress(int Level, int Balance, int Spent = 0)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using SwirlTower.Engine.Scenes;
 
@@ -21,22 +20,12 @@ public sealed class RunEndTests : IDisposable
         string data = Path.Combine(folder, "data");
         string report = Path.Combine(folder, "report.json");
         using Process game = GameProcess.Start(["--headless", "--autoplay", "--log", "--headless-frame-rate", "600", "--report", report, "--data-dir", data]);
-        using var loaded = new ManualResetEventSlim();
-        game.ErrorDataReceived += (_, line) =>
-        {
-            if (line.Data?.Contains("loaded successfully", StringComparison.Ordinal) == true)
-            {
-                loaded.Set();
-            }
-        };
-        game.OutputDataReceived += (_, _) => { };
-        game.BeginErrorReadLine();
-        game.BeginOutputReadLine();
+        using ManualResetEventSlim loaded = GameProcess.WatchForFirstLevel(game);
         try
         {
             Assert.True(loaded.Wait(60_000), "the game never loaded a level");
 
-            Assert.Equal(0, Kill(game.Id, SigInt));
+            Assert.Equal(0, ProcessSignal.Send(game.Id, SigInt));
 
             Assert.True(game.WaitForExit(60_000), "the game did not end on Ctrl-C");
             Assert.Equal(0, game.ExitCode);
@@ -115,8 +104,6 @@ public sealed class RunEndTests : IDisposable
         Assert.Null(RecordingSpace.Problem("/nowhere", 30, 540, 960, _ => null));
     }
 
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Kill(int pid, int signal);
 
     /// <summary>Starts a routine by a name it does not have: the engine logs an error and goes on.</summary>
     private sealed class MissingRoutineProbe : Component

@@ -115,7 +115,7 @@ internal sealed class PrivateXServer : IDisposable
     {
         if (!process.HasExited)
         {
-            _ = SendSignal(process.Id, Terminate);
+            _ = ProcessSignal.Send(process.Id, ProcessSignal.Terminate);
             if (!process.WaitForExit(3_000))
             {
                 process.Kill();
@@ -124,9 +124,4 @@ internal sealed class PrivateXServer : IDisposable
 
         process.WaitForExit(10_000);
     }
-
-    private const int Terminate = 15;
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int SendSignal(int pid, int signal);
 }

@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace SwirlTower.Desktop.Tests.Outside;
 
 /// <summary>The built <c>swirltower</c> running on a private X server, with what it writes to standard error kept.</summary>
-internal sealed partial class RunningGame : IDisposable
+internal sealed class RunningGame : IDisposable
 {
     private readonly Process process;
     private readonly List<string> errorLines = new();
@@ -108,7 +107,7 @@ internal sealed partial class RunningGame : IDisposable
     {
         if (!process.HasExited)
         {
-            _ = Kill(process.Id, 15);
+            _ = ProcessSignal.Send(process.Id, ProcessSignal.Terminate);
         }
     }
 
@@ -122,7 +121,4 @@ internal sealed partial class RunningGame : IDisposable
 
         process.Dispose();
     }
-
-    [LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Kill(int pid, int signal);
 }
