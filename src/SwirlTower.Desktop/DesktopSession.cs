@@ -19,9 +19,11 @@ namespace SwirlTower.Desktop;
 internal static class DesktopSession
 {
     /// <summary>
-    /// Registers the demo scene, or reads the level files and begins making the game's content, level
-    /// templates and scenes (alongside the window's opening when <paramref name="alongside"/>). A level
-    /// file that cannot be used stops here with its message, before any window opens: null.
+    /// Registers the demo scene, or begins reading the level files and making the game's content,
+    /// level templates and scenes from them. Alongside (with a window to open) both go on threads of
+    /// their own while the window opens, and a bad level file comes out of <see cref="FinishScenes"/>
+    /// before the window is shown. Otherwise all is done here in order, and a level file that cannot
+    /// be used stops here with its message: null.
     /// </summary>
     private static StartWork<GameContent?>? BeginScenes(World world, CommandLineOptions options, TextWriter error, bool alongside)
     {
@@ -38,11 +40,15 @@ internal static class DesktopSession
             Log.Info($"Levels from '{folder}'.");
         }
 
-        // Alongside, the content is begun before the level files are read and waits for them only
-        // when it comes to the level templates.
-        var read = new TaskCompletionSource<IReadOnlyList<LevelData>?>();
-        StartWork<GameContent?>? making = alongside ? BeginContent(world, folder, read.Task, alongside) : null;
-        IReadOnlyList<LevelData>? levels = null;
+        if (alongside)
+        {
+            // The content is begun at once and waits for the level files only when it comes to the
+            // level templates; what their reading threw comes out where the content is taken.
+            StartWork<IReadOnlyList<LevelData>> reading = StartWork<IReadOnlyList<LevelData>>.Begin("levels", () => LevelCatalog.Read(folder), alongside);
+            return BeginContent(world, folder, reading.Result, alongside);
+        }
+
+        IReadOnlyList<LevelData> levels;
         try
         {
             levels = LevelCatalog.Read(folder);
@@ -50,29 +56,20 @@ internal static class DesktopSession
         catch (LevelFileException exception)
         {
             error.WriteLine($"swirltower: level file {exception.Message}");
-        }
-        finally
-        {
-            read.TrySetResult(levels);
-        }
-
-        if (levels is null)
-        {
-            making?.Dispose();
             return null;
         }
 
-        return making ?? BeginContent(world, folder, read.Task, alongside);
+        return BeginContent(world, folder, () => levels, alongside);
     }
 
-    private static StartWork<GameContent?> BeginContent(World world, string folder, Task<IReadOnlyList<LevelData>?> levels, bool alongside) =>
+    private static StartWork<GameContent?> BeginContent(World world, string folder, Func<IReadOnlyList<LevelData>> levels, bool alongside) =>
         StartWork<GameContent?>.Begin(
             "content",
             () =>
             {
                 // The world is current on the thread that builds into it.
                 world.MakeCurrent();
-                return GameScenes.Install(world, w => LevelCatalog.Build(w, folder, levels.Result ?? throw new OperationCanceledException("The level files could not be read.")));
+                return GameScenes.Install(world, w => LevelCatalog.Build(w, folder, levels()));
             },
             alongside);
 
@@ -170,8 +167,9 @@ internal static class DesktopSession
             Log.ProblemSink = previousProblemSink is null ? logFile.Write : previousProblemSink + logFile.Write;
 
             // With a window to open, what needs neither it nor the GL context is made on threads of its
-            // own while it opens: the settings, the icon, the sounds, the store's first open (which
-            // loads SQLite, a tenth of a second) and the content. Headless, all in order, as ever.
+            // own while it opens: the settings, the icon, the sounds, the fonts' atlases, the store's
+            // first open (which loads SQLite, a tenth of a second) and the content. Headless, all in
+            // order, as ever.
             bool playsAWorld = options.Command is null || options.Command == CommandLine.ReplayCommand;
             bool alongside = !options.Headless;
             using StartWork<PlayerWindow.Preparation?> windowPreparing = StartWork<PlayerWindow.Preparation?>.Begin(
@@ -180,6 +178,8 @@ internal static class DesktopSession
                 "icon", () => playsAWorld && alongside ? Branding.WindowIcon.Draw() : null, alongside);
             using StartWork<SoundSet?> soundMaking = StartWork<SoundSet?>.Begin(
                 "sounds", () => playsAWorld && alongside && !options.Demo ? DesktopSound.MakeSounds() : null, alongside);
+            using StartWork<ShippedFontRasters?> fontDrawing = StartWork<ShippedFontRasters?>.Begin(
+                "fonts", () => playsAWorld && alongside ? ShippedFontRasters.Make() : null, alongside);
             using StartWork<IKeyValueStore> storeOpening = StartWork<IKeyValueStore>.Begin("store", () => SqliteKeyValueStore.OpenOrInMemory(data.PrefsPath), alongside);
             World? world = playsAWorld ? new World { DataFolder = data.Root } : null;
             if (world is not null && options.Headless)
@@ -192,8 +192,6 @@ internal static class DesktopSession
             using var analytics = new SqliteAnalytics(Path.Combine(data.Root, AnalyticsDatabase.FileName), LocalClock.Wall);
             StartupTrace.Mark("analytics");
 
-            // The level files are read before the window opens, so a bad one stops the start with its
-            // message and no window flashes up.
             GameContent? content = null;
             PourRecord? replayed = null;
             if (options.Command == CommandLine.ReplayCommand && (replayed = ReplayRun.Read(options, error)) is null)
@@ -212,7 +210,7 @@ internal static class DesktopSession
                 return CommandLine.ExitFailure;
             }
 
-            StartupTrace.Mark("levels read");
+            StartupTrace.Mark("levels begun");
             if (options.Headless && world is not null)
             {
                 if (!FinishScenes(world, contentMaking!, options, error, out content))
@@ -226,7 +224,9 @@ internal static class DesktopSession
             PlayerWindow window;
             try
             {
-                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, windowPreparing.Result()!, () => iconDrawing.Result()!);
+                // Hidden while the level files are still being read, so a bad one stops the start
+                // with its message and no window flashes up.
+                window = world is null ? PlayerWindow.OpenAsGiven(options) : PlayerWindow.Open(options, () => windowPreparing.Result()!, () => iconDrawing.Result()!, hidden: true);
             }
             catch (InvalidOperationException exception)
             {
@@ -250,11 +250,12 @@ internal static class DesktopSession
                     return CommandLine.ExitFailure;
                 }
 
-                StartupTrace.Mark("store, content");
+                StartupTrace.Mark("levels, store, content");
+                window.Show();
                 world.MakeCurrent();
                 window.KeepSoundSettings(world);
                 RaylibPlatform.ReportScreen(world);
-                using RaylibRenderer renderer = RaylibRenderer.Attach(world);
+                using RaylibRenderer renderer = RaylibRenderer.Attach(world, fontDrawing.Result());
                 StartupTrace.Mark("renderer");
                 platform.Renderer = renderer;
                 // The last frame is read after the run, so every frame must stay readable.

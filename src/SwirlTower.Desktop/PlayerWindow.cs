@@ -23,6 +23,7 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     // The built-in player plays on whether or not anyone looks: its runs are watched from outside or
     // not at all, and two of them side by side would otherwise stop each other.
     private readonly bool pausesWithoutFocus;
+    private bool fullscreenWhenShown;
 
     private PlayerWindow(RaylibPlatform platform, WindowSettingsKeeper keeper, bool pausesWithoutFocus)
     {
@@ -36,11 +37,11 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     public bool CloseRequested => Platform.CloseRequested;
 
     /// <summary>
-    /// Reads the settings (a damaged file is set aside, with a warning in the log),
-    /// then opens and places the window. Throws <see cref="InvalidOperationException"/> as
+    /// Opens the window, reads the settings (a damaged file is set aside, with a warning in the
+    /// log) and places the window as they say. Throws <see cref="InvalidOperationException"/> as
     /// <see cref="RaylibPlatform.Open"/> does.
     /// </summary>
-    public static PlayerWindow Open(CommandLineOptions options) => Open(options, Prepare(options));
+    public static PlayerWindow Open(CommandLineOptions options) => Open(options, () => Prepare(options));
 
     /// <summary>
     /// What opening the window needs and can have without it: the settings read (a damaged file is
@@ -62,23 +63,41 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     }
 
     /// <summary>
-    /// Opens and places the window <paramref name="prepared"/> describes, with the icon <paramref name="icon"/>
-    /// gives once the window is there (drawn here without it); throws as <see cref="Open(CommandLineOptions)"/>.
+    /// Opens the window, then sizes and places it as the settings <paramref name="prepared"/> gives
+    /// say; they are asked for only once the window is there, so they may still be read meanwhile.
+    /// The icon comes from <paramref name="icon"/> the same way (drawn here without it). Throws as
+    /// <see cref="Open(CommandLineOptions)"/>. A <paramref name="hidden"/> window is placed but
+    /// shown (and made full screen) only by <see cref="Show"/>.
     /// </summary>
-    public static PlayerWindow Open(CommandLineOptions options, Preparation prepared, Func<RawImage>? icon = null)
+    public static PlayerWindow Open(CommandLineOptions options, Func<Preparation> prepared, Func<RawImage>? icon = null, bool hidden = false)
     {
         ArgumentNullException.ThrowIfNull(prepared);
-        GameSettings settings = prepared.Settings;
-        WindowGeometry? last = options.SizeGiven ? null : settings.Window;
-        RaylibPlatform platform = RaylibPlatform.Open(last?.Width ?? options.Width, last?.Height ?? options.Height, fullscreen: false, options.Log, options.Vsync, icon);
-        Place(options, last);
-        PadInput.LoadMappings(prepared.Folder);
-        if (options.Fullscreen || settings.Fullscreen)
+        RaylibPlatform platform = RaylibPlatform.Open(options.Width, options.Height, fullscreen: false, options.Log, options.Vsync, icon, hidden);
+        Preparation preparation = prepared();
+        GameSettings settings = preparation.Settings;
+        Place(options, options.SizeGiven ? null : settings.Window);
+        PadInput.LoadMappings(preparation.Folder);
+        var window = new PlayerWindow(platform, new WindowSettingsKeeper(preparation.File, settings), pausesWithoutFocus: !options.Autoplay)
         {
-            platform.ToggleFullscreen();
+            fullscreenWhenShown = options.Fullscreen || settings.Fullscreen,
+        };
+        if (!hidden)
+        {
+            window.Show();
         }
 
-        return new PlayerWindow(platform, new WindowSettingsKeeper(prepared.File, settings), pausesWithoutFocus: !options.Autoplay);
+        return window;
+    }
+
+    /// <summary>Shows the window, full screen when the options or the settings ask for it.</summary>
+    public void Show()
+    {
+        Platform.Show();
+        if (fullscreenWhenShown)
+        {
+            fullscreenWhenShown = false;
+            Platform.ToggleFullscreen();
+        }
     }
 
     /// <summary>The window exactly as the options say, remembering nothing (the authoring command photographs at the size it is given).</summary>
@@ -128,6 +147,11 @@ internal sealed class PlayerWindow : IHostPlatform, IDisposable
     // window that fits the screen it opened on, centred there.
     private static void Place(CommandLineOptions options, WindowGeometry? last)
     {
+        if (last is not null)
+        {
+            Raylib.SetWindowSize(last.Width, last.Height);
+        }
+
         var screens = new List<ScreenArea>();
         for (int i = 0; i < Raylib.GetMonitorCount(); i++)
         {

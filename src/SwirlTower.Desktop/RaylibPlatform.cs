@@ -55,7 +55,11 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Gives the window's icon once the window is made (it may be being drawn meanwhile, see
     /// <see cref="Branding.WindowIcon.Draw"/>); without it the icon is drawn here.
     /// </param>
-    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, Func<RawImage>? icon = null)
+    /// <summary>
+    /// Opens the window; a <paramref name="hidden"/> one is not shown until <see cref="Show"/>, so
+    /// the start can go on beside it and still stop without a window ever flashing up.
+    /// </summary>
+    public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, Func<RawImage>? icon = null, bool hidden = false)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.
         if (DisplayCheck.Problem(Environment.GetEnvironmentVariable, out IntPtr held) is { } problem)
@@ -67,7 +71,10 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
         {
             WindowFailureExit.WatchConnection(Environment.GetEnvironmentVariable("DISPLAY") ?? "");
             Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(vsync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            flags |= vsync ? ConfigFlags.VSyncHint : 0;
+            flags |= hidden ? ConfigFlags.HiddenWindow : 0;
+            Raylib.SetConfigFlags(flags);
             // Once made, a failed window cannot be tried again in this process: the library's state is spent.
             WindowFailureExit.WhileCreating(() => Raylib.InitWindow(width, height, Title));
         }
@@ -155,6 +162,9 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
             Pace(world.Time.TargetFrameRate);
         }
     }
+
+    /// <summary>Shows a window opened hidden.</summary>
+    public void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     public void ToggleFullscreen()
     {

@@ -50,24 +50,31 @@ internal sealed class FontFace : IDisposable
     public static string PathOf(string file) => Path.Combine(AssetFolders.Find("fonts"), file);
 
     /// <summary>Loads the shipped font <paramref name="file"/>, else (with a warning naming it) the built-in one.</summary>
-    public static FontFace Load(string file)
+    public static FontFace Load(string file) => Upload(Rasterize(file), file);
+
+    /// <summary>The shipped font <paramref name="file"/> drawn into its atlas, on any thread; null when it cannot be read.</summary>
+    public static FontRaster? Rasterize(string file) => FontRaster.Make(PathOf(file), AtlasSize, Codepoints());
+
+    /// <summary>
+    /// The font <paramref name="raster"/> drew, its atlas now a texture, else (with a warning naming
+    /// <paramref name="file"/>) the built-in one. Takes the raster: it is disposed here.
+    /// </summary>
+    public static FontFace Upload(FontRaster? raster, string file)
     {
-        string path = PathOf(file);
-        if (File.Exists(path))
+        using (raster)
         {
-            int[] codepoints = Codepoints();
-            Font font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            if (raster is not null)
             {
-                Texture2D atlas = font.Texture;
-                Raylib.GenTextureMipmaps(ref atlas);
-                Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
-                font.Texture = atlas;
-                return new FontFace(font, owned: true);
+                Texture2D atlas = Raylib.LoadTextureFromImage(raster.Atlas);
+                if (atlas.Id != 0)
+                {
+                    Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+                    return new FontFace(raster.TakeFont(atlas), owned: true);
+                }
             }
         }
 
-        Log.Warning($"The font '{path}' could not be loaded; text uses the built-in font.");
+        Log.Warning($"The font '{PathOf(file)}' could not be loaded; text uses the built-in font.");
         return new FontFace(Raylib.GetFontDefault(), owned: false);
     }
 

@@ -42,11 +42,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     private bool drawingToWindow;
     private bool anyFrame;
 
-    public RaylibRenderer(World world)
+    public RaylibRenderer(World world, ShippedFontRasters? fonts = null)
     {
         this.world = world;
-        regularFont = FontFace.Load(FontFace.RegularFile);
-        boldFont = FontFace.Load(FontFace.BoldFile);
+        using ShippedFontRasters drawn = fonts ?? ShippedFontRasters.Make();
+        (regularFont, boldFont) = drawn.Upload();
         scene = new SceneDrawer(meshes, textures);
         ui = new UiDrawer(textures, regularFont, boldFont);
     }
@@ -68,10 +68,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
     /// <summary>How many times a UI widget's quads were built.</summary>
     public int UiBuilds => ui.Builds;
 
-    /// <summary>Makes a renderer the world's renderer and graphics device.</summary>
-    public static RaylibRenderer Attach(World world)
+    /// <summary>Makes a renderer the world's renderer and graphics device, with the fonts drawn ahead when given.</summary>
+    public static RaylibRenderer Attach(World world, ShippedFontRasters? fonts = null)
     {
-        var renderer = new RaylibRenderer(world);
+        var renderer = new RaylibRenderer(world, fonts);
         world.Renderer = renderer;
         world.Graphics = renderer;
         return renderer;

@@ -16,8 +16,6 @@ internal sealed class SettingsFile
     /// <summary>Larger than any settings this game writes; a bigger file is not ours.</summary>
     private const long MaxBytes = 64 * 1024;
 
-    private static readonly JsonSerializerOptions Format = new() { WriteIndented = true };
-
     public SettingsFile(string folder)
     {
         Folder = folder;
@@ -47,7 +45,7 @@ internal sealed class SettingsFile
             }
             else
             {
-                GameSettings? read = JsonSerializer.Deserialize<GameSettings>(File.ReadAllBytes(Path), Format);
+                GameSettings? read = JsonSerializer.Deserialize(File.ReadAllBytes(Path), SettingsJsonContext.Default.GameSettings);
                 problem = read is null ? "it holds no settings"
                     : read.Version != GameSettings.CurrentVersion ? $"it is of format version {read.Version}, not {GameSettings.CurrentVersion}"
                     : read.Window is { } w && (w.Width <= 0 || w.Height <= 0) ? "its window size is not positive"
@@ -79,7 +77,7 @@ internal sealed class SettingsFile
         try
         {
             Directory.CreateDirectory(Folder);
-            SafeFile.WriteAllText(Path, JsonSerializer.Serialize(settings, Format) + "\n");
+            SafeFile.WriteAllText(Path, JsonSerializer.Serialize(settings, SettingsJsonContext.Default.GameSettings) + "\n");
             return true;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
