@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace SwirlTower.Desktop.Rendering;
@@ -34,7 +35,7 @@ internal sealed unsafe class FontRaster : IDisposable
 
     public int Count { get; }
 
-    /// <summary>The font at <paramref name="path"/> drawn at <paramref name="size"/> pixels for <paramref name="codepoints"/>; null when the file is missing or no font.</summary>
+    /// <summary>The font at <paramref name="path"/> drawn at <paramref name="size"/> pixels for <paramref name="codepoints"/>; null when the file is missing, cut short or no font.</summary>
     public static FontRaster? Make(string path, int size, int[] codepoints)
     {
         byte[] data;
@@ -43,6 +44,11 @@ internal sealed unsafe class FontRaster : IDisposable
             data = File.ReadAllBytes(path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        if (!TablesFit(data))
         {
             return null;
         }
@@ -71,6 +77,47 @@ internal sealed unsafe class FontRaster : IDisposable
 
         Raylib.ImageMipmaps(&atlas);
         return new FontRaster(path, size, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="data"/> is a single TrueType or OpenType font whose every table lies
+    /// inside it. The glyph drawing trusts the table directory and reads wherever it points, so a
+    /// cut-short file would be read past its end.
+    /// </summary>
+    public static bool TablesFit(ReadOnlySpan<byte> data)
+    {
+        const int HeaderBytes = 12;
+        const int RecordBytes = 16;
+        if (data.Length < HeaderBytes)
+        {
+            return false;
+        }
+
+        uint version = BinaryPrimitives.ReadUInt32BigEndian(data);
+        if (version is not (0x00010000 or 0x74727565 or 0x4F54544F))
+        {
+            // Neither 1.0, "true" nor "OTTO" (a collection, or no font at all).
+            return false;
+        }
+
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(data[4..]);
+        if (tables == 0 || HeaderBytes + ((long)tables * RecordBytes) > data.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < tables; i++)
+        {
+            ReadOnlySpan<byte> record = data.Slice(HeaderBytes + (i * RecordBytes), RecordBytes);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > data.Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

@@ -60,6 +60,33 @@ public sealed class WindowStartTests : IDisposable
         Assert.Contains($"'{x.Display}'", last, StringComparison.Ordinal);
     }
 
+    [OutsideFact]
+    public void A_bad_level_file_stops_the_start_with_its_message_before_any_window_shows()
+    {
+        string levels = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "levels")))
+        {
+            File.Copy(file, Path.Combine(levels, Path.GetFileName(file)));
+        }
+
+        File.WriteAllText(Path.Combine(levels, "level02_mint_bands.json"), "{\"name\": \"level02_mint_bands\", \"order\": ");
+        using PrivateXServer x = PrivateXServer.Start();
+        using var watch = new MapWatch(x.Display);
+        using (RunningGame good = RunningGame.Start(x.Display, Path.Combine(folder, "good"), "--frames", "5"))
+        {
+            Assert.Equal(0, good.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+
+        // The watch sees a window that does show, so seeing none below means none showed.
+        Assert.Equal(1, watch.Mapped());
+        using RunningGame bad = RunningGame.Start(x.Display, Path.Combine(folder, "bad"), "--levels-dir", levels, "--frames", "5");
+
+        Assert.Equal(1, bad.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Contains("level02_mint_bands.json", bad.Error, StringComparison.Ordinal);
+        Assert.Equal(0, watch.Mapped());
+    }
+
     private static bool IsOneLineNaming(string error, string display)
     {
         string[] lines = error.Trim().Split('\n');
