@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace SwirlTower.Desktop.Rendering.Ui;
 
@@ -27,10 +28,7 @@ internal sealed class UiRecorder
         {
             UiRun run = geometry.Runs[r];
             int start = recording.UiVertices.Count;
-            for (int i = run.Start; i < run.Start + run.Count; i++)
-            {
-                recording.UiVertices.Add(geometry.Vertices[i]);
-            }
+            recording.UiVertices.AddRange(CollectionsMarshal.AsSpan(geometry.Vertices).Slice(run.Start, run.Count));
 
             recording.Add(new DrawRecording.UiShapeDraw(run.Texture, run.Color, start, run.Count, clip));
         }
