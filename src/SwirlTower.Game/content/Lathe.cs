@@ -22,7 +22,12 @@ internal readonly record struct LatheRing(float Y, float Radius, Vector2 Offset 
 /// </summary>
 internal static class Lathe
 {
-    public static void Add(MeshBuilder builder, ReadOnlySpan<LatheRing> rings, ReadOnlySpan<Vector2> section, bool withUvSeam = false, int waves = 0)
+    /// <param name="capOpenEnds">
+    /// Closes an end whose ring is not a pole with a flat cap on the ring's own vertices, leaving the
+    /// side's normals as they were. For parts whose open ends sit hidden inside other parts: closed,
+    /// the part's back faces can be skipped when it is drawn.
+    /// </param>
+    public static void Add(MeshBuilder builder, ReadOnlySpan<LatheRing> rings, ReadOnlySpan<Vector2> section, bool withUvSeam = false, int waves = 0, bool capOpenEnds = false)
     {
         if (rings.Length < 2 || section.Length < 3)
         {
@@ -123,6 +128,35 @@ internal static class Lathe
                     builder.AddQuad(a, b, e, d);
                 }
             }
+        }
+
+        if (capOpenEnds)
+        {
+            if (!firstPole)
+            {
+                AddCap(builder, grid, index, 0, n, v[0], -Vector3.UnitY);
+            }
+
+            if (!lastPole)
+            {
+                AddCap(builder, grid, index, ringCount - 1, n, v[ringCount - 1], Vector3.UnitY);
+            }
+        }
+    }
+
+    /// <summary>A fan from the middle of ring <paramref name="i"/> to its vertices, facing <paramref name="facing"/>.</summary>
+    private static void AddCap(MeshBuilder builder, Vector3[,] grid, int[,] index, int i, int n, float v, Vector3 facing)
+    {
+        Vector3 middle = Vector3.Zero;
+        for (int k = 0; k < n; k++)
+        {
+            middle += grid[i, k];
+        }
+
+        int centre = builder.AddVertex(middle / n, facing, new Vector2(0.5f, v));
+        for (int k = 0; k < n; k++)
+        {
+            builder.AddTriangle(centre, index[i, k], index[i, (k + 1) % n]);
         }
     }
 

@@ -36,7 +36,8 @@ internal static class MachineMeshes
             new(BodyTop - 0.04f, 1f),
             new(BodyTop, 0.985f),
         };
-        return Build("machine_body", rings, BodySection());
+        // Open at the top, under the lid: capped there, so the body is a closed solid.
+        return Build("machine_body", rings, BodySection(), capOpenEnds: true);
     }
 
     /// <summary>The cream-white lid on top of the body, a soft dome.</summary>
@@ -53,7 +54,8 @@ internal static class MachineMeshes
             new(BodyTop + 0.31f, 0.2f),
             new(BodyTop + 0.32f, 0f),
         };
-        return Build("machine_lid", rings, BodySection());
+        // Open at the bottom, inside the body: capped there.
+        return Build("machine_lid", rings, BodySection(), capOpenEnds: true);
     }
 
     /// <summary>The belt around the body that the levers hang from.</summary>
@@ -66,7 +68,8 @@ internal static class MachineMeshes
             new(BandHigh - 0.02f, BandScale),
             new(BandHigh, 0.99f),
         };
-        return Build("machine_band", rings, BodySection());
+        // Its rims sit inside the body: capped there.
+        return Build("machine_band", rings, BodySection(), capOpenEnds: true);
     }
 
     /// <summary>A rounded plate on the body's front, above the band.</summary>
@@ -154,10 +157,10 @@ internal static class MachineMeshes
 
     private static Vector2[] BodySection() => Sections.Squircle(AroundBody, BodyHalfWidth, BodyHalfDepth, SquircleExponent);
 
-    private static Mesh Build(string name, ReadOnlySpan<LatheRing> rings, Vector2[] section)
+    private static Mesh Build(string name, ReadOnlySpan<LatheRing> rings, Vector2[] section, bool capOpenEnds = false)
     {
         var builder = new MeshBuilder();
-        Lathe.Add(builder, rings, section);
+        Lathe.Add(builder, rings, section, capOpenEnds: capOpenEnds);
         return builder.Build(name);
     }
 }

@@ -47,6 +47,21 @@ public class MachineBuilderTests
         Assert.Equal(0f, parts.CreamFilter.Position.X - parts.Machine.Transform.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData("machine_body")]
+    [InlineData("machine_lid")]
+    [InlineData("machine_band")]
+    [InlineData("machine_panel")]
+    [InlineData("machine_lever")]
+    public void The_large_machine_parts_are_closed_solids_so_their_hidden_back_faces_can_be_skipped(string part)
+    {
+        var host = new HeadlessHost();
+        MachineParts parts = MachineBuilder.Build(host.World);
+        Mesh mesh = parts.Machine.GetComponentsInChildren<MeshFilter>().Select(f => f.SharedMesh!).First(m => m.Name == part);
+
+        Assert.True(MeshChecks.IsClosed(mesh), $"{part} has an open edge");
+    }
+
     [Fact]
     public void The_machine_parts_are_lit_the_right_way_out()
     {

@@ -38,6 +38,26 @@ internal static class MeshChecks
         }
     }
 
+    /// <summary>
+    /// Every edge is run by exactly two triangles, once each way: the surface is closed, with no
+    /// hole, no seam of split vertices and no face turned inside out.
+    /// </summary>
+    public static bool IsClosed(Mesh mesh)
+    {
+        var runs = new Dictionary<(int From, int To), int>();
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            ReadOnlySpan<int> indices = mesh.GetIndexSpan(s);
+            for (int i = 0; i < indices.Length; i++)
+            {
+                var edge = (indices[i], indices[i % 3 == 2 ? i - 2 : i + 1]);
+                runs[edge] = runs.GetValueOrDefault(edge) + 1;
+            }
+        }
+
+        return runs.Count > 0 && runs.All(run => run.Value == 1 && runs.GetValueOrDefault((run.Key.To, run.Key.From)) == 1);
+    }
+
     /// <summary>Bounds of a mesh seen through a matrix (its object's local-to-world, say).</summary>
     public static Bounds BoundsThrough(Mesh mesh, Matrix4x4 matrix)
     {
