@@ -55,10 +55,10 @@ internal sealed class RaylibPlatform : IHostPlatform, IDisposable
     /// Gives the window's icon once the window is made (it may be being drawn meanwhile, see
     /// <see cref="Branding.WindowIcon.Draw"/>); without it the icon is drawn here.
     /// </param>
-    /// <summary>
-    /// Opens the window; a <paramref name="hidden"/> one is not shown until <see cref="Show"/>, so
-    /// the start can go on beside it and still stop without a window ever flashing up.
-    /// </summary>
+    /// <param name="hidden">
+    /// Not shown until <see cref="Show"/>, so the start can go on beside the window and still stop
+    /// without one ever flashing up.
+    /// </param>
     public static RaylibPlatform Open(int width, int height, bool fullscreen, bool verbose, bool vsync = false, Func<RawImage>? icon = null, bool hidden = false)
     {
         // Checked right before the window is made, so a server that went away meanwhile is caught here.

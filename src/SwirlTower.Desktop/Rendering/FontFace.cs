@@ -49,9 +49,6 @@ internal sealed class FontFace : IDisposable
     /// <summary>The path of a shipped font file, <paramref name="file"/> under assets/fonts.</summary>
     public static string PathOf(string file) => Path.Combine(AssetFolders.Find("fonts"), file);
 
-    /// <summary>Loads the shipped font <paramref name="file"/>, else (with a warning naming it) the built-in one.</summary>
-    public static FontFace Load(string file) => Upload(Rasterize(file), file);
-
     /// <summary>The shipped font <paramref name="file"/> drawn into its atlas, on any thread; null when it cannot be read.</summary>
     public static FontRaster? Rasterize(string file) => FontRaster.Make(PathOf(file), AtlasSize, Codepoints());
 

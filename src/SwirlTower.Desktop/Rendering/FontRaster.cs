@@ -19,9 +19,8 @@ internal sealed unsafe class FontRaster : IDisposable
     private Rectangle* recs;
     private Image atlas;
 
-    private FontRaster(string path, int size, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    private FontRaster(int size, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
     {
-        Path = path;
         Size = size;
         this.glyphs = glyphs;
         this.recs = recs;
@@ -29,11 +28,12 @@ internal sealed unsafe class FontRaster : IDisposable
         this.atlas = atlas;
     }
 
-    public string Path { get; }
-
     public int Size { get; }
 
     public int Count { get; }
+
+    /// <summary>The glyphs packed into one grey-and-alpha picture, with its smaller levels.</summary>
+    public Image Atlas => atlas;
 
     /// <summary>The font at <paramref name="path"/> drawn at <paramref name="size"/> pixels for <paramref name="codepoints"/>; null when the file is missing, cut short or no font.</summary>
     public static FontRaster? Make(string path, int size, int[] codepoints)
@@ -76,7 +76,7 @@ internal sealed unsafe class FontRaster : IDisposable
         }
 
         Raylib.ImageMipmaps(&atlas);
-        return new FontRaster(path, size, glyphs, recs, codepoints.Length, atlas);
+        return new FontRaster(size, glyphs, recs, codepoints.Length, atlas);
     }
 
     /// <summary>
@@ -139,8 +139,6 @@ internal sealed unsafe class FontRaster : IDisposable
         recs = null;
         return font;
     }
-
-    public Image Atlas => atlas;
 
     public void Dispose()
     {
