@@ -74,7 +74,7 @@ internal sealed unsafe class BareLoop : IDisposable
         RenderTexture2D picture = DrawOffScreen();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        CopyWhole(picture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        RenderPass.CopyWhole(picture, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.EndDrawing();
     }
 
@@ -107,25 +107,25 @@ internal sealed unsafe class BareLoop : IDisposable
     {
         if (recording.BlackClear)
         {
-            Begin(into);
+            RenderPass.Begin(into);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            End(into);
+            RenderPass.End(into, ScreenWidth, ScreenHeight);
         }
 
-        Begin(into);
-        BeginBlending();
+        RenderPass.Begin(into);
+        RenderPass.BeginBlending();
         Raylib.ClearBackground(ColorConvert.ToRaylib(recording.Background));
         DrawScene();
         Raylib.EndBlendMode();
-        End(into);
+        RenderPass.End(into, ScreenWidth, ScreenHeight);
 
         if (recording.HasUi)
         {
-            Begin(into);
-            BeginBlending();
+            RenderPass.Begin(into);
+            RenderPass.BeginBlending();
             DrawUi();
             Raylib.EndBlendMode();
-            End(into);
+            RenderPass.End(into, ScreenWidth, ScreenHeight);
         }
     }
 
@@ -270,49 +270,6 @@ internal sealed unsafe class BareLoop : IDisposable
         }
 
         Rlgl.PopMatrix();
-    }
-
-    private static void Begin(RenderTexture2D? into)
-    {
-        if (into is { } texture)
-        {
-            Raylib.BeginTextureMode(texture);
-        }
-    }
-
-    /// <summary>As the game ends a pass: a texture pass restores the flat matrices itself; the window's needs them put back.</summary>
-    private void End(RenderTexture2D? into)
-    {
-        if (into is not null)
-        {
-            Raylib.EndTextureMode();
-            return;
-        }
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Math.Max(1, ScreenWidth), Math.Max(1, ScreenHeight), 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-    }
-
-    private static void BeginBlending()
-    {
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    private static void CopyWhole(RenderTexture2D source, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var from = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
-        var to = new Rectangle(0, 0, width, height);
-        Raylib.DrawTexturePro(source.Texture, from, to, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     private static void DrawQuad(in DrawRecording.QuadDraw quad)

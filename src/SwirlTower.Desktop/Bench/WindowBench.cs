@@ -209,25 +209,14 @@ internal static class WindowBench
         RoundTally tally = into ?? new RoundTally();
         var game = new List<double>();
         var bare = new List<double>();
-
-        // One recording emptied for every frame, so recording allocates nothing once its lists have grown.
-        var recording = new DrawRecording();
-        renderer.Recording = recording;
-        host.RunFrame();
-        using var loop = new BareLoop(recording);
-        loop.Frame();
-        loop.Frame();
+        using var frames = new FramePairs(host, renderer);
         for (int round = 0; round < rounds && stillValid(); round++)
         {
             game.Clear();
             bare.Clear();
             for (int i = 0; i < pairs && stillValid(); i++)
             {
-                recording.Clear();
-                renderer.Recording = recording;
-                game.Add(BenchTiming.Time(() => host.RunFrame()));
-                loop.Replay(recording);
-                bare.Add(BenchTiming.Time(loop.Frame));
+                frames.Take(game, bare);
             }
 
             // A round cut short by the level's end says too little.
@@ -239,7 +228,7 @@ internal static class WindowBench
             tally.AddRound(game, bare);
         }
 
-        tally.Drawn = loop.Contents;
+        tally.Drawn = frames.Contents;
         return tally;
     }
 
@@ -253,19 +242,10 @@ internal static class WindowBench
     {
         var game = new List<double>();
         var bare = new List<double>();
-        var recording = new DrawRecording();
-        renderer.Recording = recording;
-        host.RunFrame();
-        using var loop = new BareLoop(recording);
-        loop.Frame();
-        loop.Frame();
+        using var frames = new FramePairs(host, renderer);
         while (stillValid())
         {
-            recording.Clear();
-            renderer.Recording = recording;
-            game.Add(BenchTiming.Time(() => host.RunFrame()));
-            loop.Replay(recording);
-            bare.Add(BenchTiming.Time(loop.Frame));
+            frames.Take(game, bare);
         }
 
         int rounds = game.Count / PourPairs;
@@ -284,7 +264,7 @@ internal static class WindowBench
             tally.AddRound(roundGame, roundBare);
         }
 
-        tally.Drawn = loop.Contents;
+        tally.Drawn = frames.Contents;
     }
 
     /// <summary>

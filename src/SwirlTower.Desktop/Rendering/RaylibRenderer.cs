@@ -163,7 +163,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         if (frame.Id != 0)
         {
-            CopyWhole(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            RenderPass.CopyWhole(frame, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
 
         Raylib.EndDrawing();
@@ -235,9 +235,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
         if (blackClear)
         {
-            Begin(screen);
+            RenderPass.Begin(screen);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-            End(screen);
+            RenderPass.End(screen, world.Screen.Width, world.Screen.Height);
         }
 
         for (int i = 0; i < cameras.Count; i++)
@@ -261,11 +261,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
     private void DrawUi(RenderTexture2D? screen, int pixelScale)
     {
-        Begin(screen);
-        BeginBlending();
+        RenderPass.Begin(screen);
+        RenderPass.BeginBlending();
         ui.Draw(world, pixelScale);
         Raylib.EndBlendMode();
-        End(screen);
+        RenderPass.End(screen, world.Screen.Width, world.Screen.Height);
     }
 
     /// <summary>
@@ -291,17 +291,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         int look = uiLook.Of(world);
         if (!heldFrameDrawn || look != heldLook)
         {
-            Begin(heldFrame);
-            CopyWhole(heldScene, width, height);
-            End(heldFrame);
+            RenderPass.Begin(heldFrame);
+            RenderPass.CopyWhole(heldScene, width, height);
+            RenderPass.End(heldFrame, world.Screen.Width, world.Screen.Height);
             DrawUi(heldFrame, 1);
             heldLook = look;
             heldFrameDrawn = true;
         }
 
-        Begin(screen);
-        CopyWhole(heldFrame, width, height);
-        End(screen);
+        RenderPass.Begin(screen);
+        RenderPass.CopyWhole(heldFrame, width, height);
+        RenderPass.End(screen, world.Screen.Width, world.Screen.Height);
     }
 
     /// <summary>Makes <paramref name="target"/> <paramref name="width"/> x <paramref name="height"/>; true when it was (re)made.</summary>
@@ -321,61 +321,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
         return true;
     }
 
-    /// <summary>Copies <paramref name="source"/> over the bound target pixel for pixel, its alpha included.</summary>
-    private static void CopyWhole(RenderTexture2D source, int width, int height)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        var from = new Rectangle(0, 0, source.Texture.Width, -source.Texture.Height);
-        var to = new Rectangle(0, 0, width, height);
-        Raylib.DrawTexturePro(source.Texture, from, to, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-    }
-
-    private static void Begin(RenderTexture2D? target)
-    {
-        if (target is { } texture)
-        {
-            Raylib.BeginTextureMode(texture);
-        }
-    }
-
-    private void End(RenderTexture2D? target)
-    {
-        if (target is not null)
-        {
-            Raylib.EndTextureMode();
-        }
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            RestoreWindowMatrices();
-        }
-    }
-
-    /// <summary>
-    /// A camera leaves its own projection and view behind. Ending a texture pass puts the window's
-    /// flat screen matrices back by itself; drawing straight into the window must do it here, or the
-    /// UI that follows lands in the 3D camera's space, off the screen.
-    /// </summary>
-    private void RestoreWindowMatrices()
-    {
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, Math.Max(1, world.Screen.Width), Math.Max(1, world.Screen.Height), 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-    }
-
     private void RenderCamera(Camera camera, RenderTexture2D? screen)
     {
         RenderTexture2D? target = camera.TargetTexture is { } texture ? targets.Get(texture) : screen;
         int width = target?.Texture.Width ?? Raylib.GetScreenWidth();
         int height = target?.Texture.Height ?? Raylib.GetScreenHeight();
-        Begin(target);
-        BeginBlending();
+        RenderPass.Begin(target);
+        RenderPass.BeginBlending();
         if (camera.ClearMode == CameraClearMode.SolidColor)
         {
             Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
@@ -397,14 +349,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IGraphicsDevice, IDispo
 
         scene.Draw(world, camera, width, height);
         Raylib.EndBlendMode();
-        End(target);
-    }
-
-    /// <summary>Alpha blending that also keeps the target's alpha right, so a transparent capture stays transparent around the object.</summary>
-    private static void BeginBlending()
-    {
-        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        RenderPass.End(target, world.Screen.Width, world.Screen.Height);
     }
 
     private RenderTexture2D EnsureFrame()

@@ -80,48 +80,28 @@ public sealed class RendererRegistry
         return x.SiblingIndex < y.SiblingIndex;
     }
 
-    internal static void Join(Component component)
-    {
-        RendererRegistry registry = Of(component.World);
-        switch (component)
-        {
-            case MeshRenderer m:
-                Insert(registry.meshRenderers, m);
-                break;
-            case SpriteRenderer s:
-                Insert(registry.spriteRenderers, s);
-                break;
-            case ParticleLook p:
-                Insert(registry.particleLooks, p);
-                break;
-            case Light l:
-                Insert(registry.lights, l);
-                break;
-            case Camera c:
-                Insert(registry.cameras, c);
-                break;
-        }
-    }
+    internal static void Join(Component component) => Of(component.World).Place(component, joining: true);
 
-    internal static void Leave(Component component)
+    internal static void Leave(Component component) => Of(component.World).Place(component, joining: false);
+
+    private void Place(Component component, bool joining)
     {
-        RendererRegistry registry = Of(component.World);
         switch (component)
         {
             case MeshRenderer m:
-                Remove(registry.meshRenderers, m);
+                Place(meshRenderers, m, joining);
                 break;
             case SpriteRenderer s:
-                Remove(registry.spriteRenderers, s);
+                Place(spriteRenderers, s, joining);
                 break;
             case ParticleLook p:
-                Remove(registry.particleLooks, p);
+                Place(particleLooks, p, joining);
                 break;
             case Light l:
-                Remove(registry.lights, l);
+                Place(lights, l, joining);
                 break;
             case Camera c:
-                Remove(registry.cameras, c);
+                Place(cameras, c, joining);
                 break;
         }
     }
@@ -186,23 +166,16 @@ public sealed class RendererRegistry
     }
 
     // New components have the highest creation index, so most joins append.
-    private static void Insert<T>(List<T> list, T component)
+    private static void Place<T>(List<T> list, T component, bool joining)
         where T : Component
     {
         int at = Find(list, component.CreationIndex);
-        if (at < list.Count && list[at] == component)
+        bool listed = at < list.Count && list[at] == component;
+        if (joining && !listed)
         {
-            return;
+            list.Insert(at, component);
         }
-
-        list.Insert(at, component);
-    }
-
-    private static void Remove<T>(List<T> list, T component)
-        where T : Component
-    {
-        int at = Find(list, component.CreationIndex);
-        if (at < list.Count && list[at] == component)
+        else if (!joining && listed)
         {
             list.RemoveAt(at);
         }
