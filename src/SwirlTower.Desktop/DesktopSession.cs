@@ -129,16 +129,6 @@ internal static class DesktopSession
         Action<LogLevel, string>? previousProblemSink = Log.ProblemSink;
         Log.Forced = options.Log || wasForced;
         using var signals = new ShutdownSignals();
-        // In the order the first frame needs them: the renderer once the window is open, then the
-        // engine's frame, the boot scene and its banner, then the window's own input. It compiles
-        // more than the first frame calls (about 0.4 s of processor time), so only where cores are
-        // to spare beside the main thread and the start's side work.
-        bool warms = !options.Headless && options.Command is null && Environment.ProcessorCount >= JitWarmUp.FewestCores;
-        using JitWarmUp? warmUp = !warms ? null : JitWarmUp.Begin(
-            (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop.Rendering"]),
-            (typeof(World).Assembly, ["SwirlTower.Engine.Graphics", "SwirlTower.Engine.Services", "SwirlTower.Engine.Loop", "SwirlTower.Engine.Scenes", "SwirlTower.Engine.UI"]),
-            (typeof(BootScene).Assembly, ["SwirlTower.Game", "SwirlTower.Game.Scenes"]),
-            (typeof(DesktopSession).Assembly, ["SwirlTower.Desktop", "SwirlTower.Desktop.Audio", "SwirlTower.Desktop.Pacing"]));
         try
         {
             if (OpenDataFolder(options, error) is not { } data)
@@ -282,16 +272,9 @@ internal static class DesktopSession
                 StartupTrace.Mark("scene");
 
                 var host = new GameHost(world, window);
-                host.Run(options.TimeFirstFrame ? 1 : options.Frames, () =>
-                {
-                    // Past the first frame the warm-up would only take a core from the game.
-                    if (host.FramesRun > 0)
-                    {
-                        warmUp?.Stop();
-                    }
-
-                    return signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false);
-                });
+                host.Run(
+                    options.TimeFirstFrame ? 1 : options.Frames,
+                    () => signals.Requested || (autoplay?.ShouldStop() ?? false) || (replay?.ShouldStop() ?? false));
                 if (options.TimeFirstFrame)
                 {
                     StartupTrace.Mark("first frame");
